@@ -1,0 +1,41 @@
+namespace Bulwark.Engine;
+
+/// <summary>The clock of one engine.</summary>
+public sealed class EngineClock
+{
+    public const float FixedStep = 0.02f;
+
+    private float scale = 1f;
+
+    public float deltaTime { get; internal set; }
+    public float unscaledDeltaTime { get; internal set; }
+    public double timeD { get; internal set; }
+    public double unscaledTimeD { get; internal set; }
+    public float time => (float)timeD;
+    public float unscaledTime => (float)unscaledTimeD;
+    public int frameCount { get; internal set; }
+    public float fixedDeltaTime => FixedStep;
+
+    public float timeScale
+    {
+        get => scale;
+        set => scale = value < 0f || float.IsNaN(value) ? 0f : value;
+    }
+}
+
+/// <summary>Static view of the current engine's clock, for game code.</summary>
+public static class Time
+{
+    public static float deltaTime => Engine.Current.Clock.deltaTime;
+    public static float unscaledDeltaTime => Engine.Current.Clock.unscaledDeltaTime;
+    public static float time => Engine.Current.Clock.time;
+    public static float unscaledTime => Engine.Current.Clock.unscaledTime;
+    public static int frameCount => Engine.Current.Clock.frameCount;
+    public static float fixedDeltaTime => EngineClock.FixedStep;
+
+    public static float timeScale
+    {
+        get => Engine.Current.Clock.timeScale;
+        set => Engine.Current.Clock.timeScale = value;
+    }
+}

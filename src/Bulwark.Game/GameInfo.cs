@@ -1,0 +1,6 @@
+namespace Bulwark.Game;
+
+public static class GameInfo
+{
+    public const string ProductName = "Bulwark";
+}
