@@ -307,6 +307,7 @@ public sealed partial class Engine
         clock.unscaledTimeD += unscaledDt;
         clock.timeD += clock.deltaTime;
 
+        Input.Latch();
         RunStarts();
 
         fixedAccumulator += clock.deltaTime;
