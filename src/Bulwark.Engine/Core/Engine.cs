@@ -67,14 +67,28 @@ public sealed partial class Engine
         lastCreated = this;
     }
 
-    // ---- modules filled in by the other parts of the engine ----
-    partial void InitModules();
-    partial void FixedStepModules(float dt);
-    partial void BeforeUpdateModules();
-    partial void AfterUpdateModules(float dt, float unscaledDt);
-    partial void AfterLateUpdateModules();
-    partial void OnObjectDestroyedModules(GameObject go);
-    partial void OnComponentDestroyedModules(Component c);
+    // ---- hooks filled in by the other parts of the engine (each part implements only its own) ----
+    partial void InitPhysics();
+    partial void StepPhysics(float dt);
+    partial void PhysicsComponentDestroyed(Component c);
+    partial void InitTweens();
+    partial void UpdateTweens(float dt, float unscaledDt);
+    partial void TweensObjectDestroyed(GameObject go);
+    partial void InitInterface();
+    partial void UpdateInterfaceInput();
+    partial void InterfaceObjectDestroyed(GameObject go);
+    partial void InitAnimation();
+    partial void InitServices();
+    partial void UpdateServices(float dt, float unscaledDt);
+
+    private void InitModules()
+    {
+        InitPhysics();
+        InitTweens();
+        InitInterface();
+        InitAnimation();
+        InitServices();
+    }
 
     // ---- objects ----
     internal void RegisterObject(GameObject go)
@@ -321,11 +335,11 @@ public sealed partial class Engine
                 var c = fixedUpdaters[i];
                 if (Live(c)) Guard(c, static x => x.FixedUpdate());
             }
-            FixedStepModules(EngineClock.FixedStep);
+            StepPhysics(EngineClock.FixedStep);
         }
         if (steps == 10) fixedAccumulator = 0; // fell behind: drop the backlog rather than spiral
 
-        BeforeUpdateModules();
+        UpdateInterfaceInput();
 
         for (int i = 0; i < updaters.Count; i++)
         {
@@ -335,14 +349,14 @@ public sealed partial class Engine
 
         Coroutines.Run();
         Invokes.Run();
-        AfterUpdateModules(clock.deltaTime, unscaledDt);
+        UpdateTweens(clock.deltaTime, unscaledDt);
+        UpdateServices(clock.deltaTime, unscaledDt);
 
         for (int i = 0; i < lateUpdaters.Count; i++)
         {
             var c = lateUpdaters[i];
             if (Live(c) && c.Started) Guard(c, static x => x.LateUpdate());
         }
-        AfterLateUpdateModules();
 
         EndOfFrame();
     }
@@ -414,7 +428,8 @@ public sealed partial class Engine
         roots.Remove(go);
         allObjects.Remove(go);
         go.IsDestroyed = true;
-        OnObjectDestroyedModules(go);
+        TweensObjectDestroyed(go);
+        InterfaceObjectDestroyed(go);
     }
 
     private void FinishComponent(Component c)
@@ -430,7 +445,7 @@ public sealed partial class Engine
         c.IsDestroyed = true;
         c.gameObject.DetachComponent(c);
         listsDirty = true;
-        OnComponentDestroyedModules(c);
+        PhysicsComponentDestroyed(c);
     }
 
     private void Compact()
