@@ -1,0 +1,7 @@
+namespace Bulwark.Engine;
+
+/// <summary>Anything with a tint that fades and colour tweens can drive (images, texts, sprites, skeletons).</summary>
+public interface IColorable
+{
+    Color color { get; set; }
+}
