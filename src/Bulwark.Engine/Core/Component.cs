@@ -24,6 +24,8 @@ public abstract class Component : EngineObject
     internal bool Started;
     internal bool StartQueued;
     internal bool EnabledNotified;
+    /// <summary>In the frame lists (or waiting to join them); removal there is deferred.</summary>
+    internal bool Listed;
     internal int Order;
     internal HookMask Hooks;
 

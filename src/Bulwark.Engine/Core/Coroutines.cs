@@ -94,7 +94,7 @@ public sealed class CoroutineRunner
             co.Until = null;
         }
         double now = co.Realtime ? clock.unscaledTimeD : clock.timeD;
-        return now >= co.ResumeAt;
+        return now + EngineClock.Slack >= co.ResumeAt;
     }
 
     private void Advance(Coroutine co)

@@ -28,6 +28,8 @@ public sealed partial class Engine
     private readonly List<(EngineObject target, double at)> delayedDestroy = new();
     private readonly List<EngineObject> destroyQueue = new();
     private readonly List<Component> hookScratch = new();
+    private readonly List<Component> pendingListed = new();
+    private int iteratingLists;
     private int buildDepth;
     private double fixedAccumulator;
     private bool listsDirty;
@@ -256,9 +258,27 @@ public sealed partial class Engine
 
     private void AddToLists(Component c)
     {
+        if ((c.Hooks & (HookMask.Update | HookMask.FixedUpdate | HookMask.LateUpdate)) == 0) return;
+        // Still listed from before a same-frame disable: it counts as live again, and a second entry would run it twice.
+        if (c.Listed) return;
+        c.Listed = true;
+        // Inserting mid-loop would shift the loop and run a component twice; join after the loop instead.
+        if (iteratingLists > 0) { pendingListed.Add(c); return; }
+        InsertInLists(c);
+    }
+
+    private void InsertInLists(Component c)
+    {
         if ((c.Hooks & HookMask.Update) != 0) InsertSorted(updaters, c);
         if ((c.Hooks & HookMask.FixedUpdate) != 0) InsertSorted(fixedUpdaters, c);
         if ((c.Hooks & HookMask.LateUpdate) != 0) InsertSorted(lateUpdaters, c);
+    }
+
+    private void FlushPendingListed()
+    {
+        for (int i = 0; i < pendingListed.Count; i++)
+            if (pendingListed[i].Listed) InsertInLists(pendingListed[i]);
+        pendingListed.Clear();
     }
 
     private void RemoveFromLists(Component c)
@@ -330,33 +350,42 @@ public sealed partial class Engine
         {
             fixedAccumulator -= EngineClock.FixedStep;
             steps++;
+            iteratingLists++;
             for (int i = 0; i < fixedUpdaters.Count; i++)
             {
                 var c = fixedUpdaters[i];
                 if (Live(c)) Guard(c, static x => x.FixedUpdate());
             }
+            iteratingLists--;
+            FlushPendingListed();
             StepPhysics(EngineClock.FixedStep);
         }
         if (steps == 10) fixedAccumulator = 0; // fell behind: drop the backlog rather than spiral
 
         UpdateInterfaceInput();
 
+        iteratingLists++;
         for (int i = 0; i < updaters.Count; i++)
         {
             var c = updaters[i];
             if (Live(c) && c.Started) Guard(c, static x => x.Update());
         }
+        iteratingLists--;
+        FlushPendingListed();
 
         Coroutines.Run();
         Invokes.Run();
         UpdateTweens(clock.deltaTime, unscaledDt);
         UpdateServices(clock.deltaTime, unscaledDt);
 
+        iteratingLists++;
         for (int i = 0; i < lateUpdaters.Count; i++)
         {
             var c = lateUpdaters[i];
             if (Live(c) && c.Started) Guard(c, static x => x.LateUpdate());
         }
+        iteratingLists--;
+        FlushPendingListed();
 
         EndOfFrame();
     }
@@ -387,7 +416,7 @@ public sealed partial class Engine
             for (int i = delayedDestroy.Count - 1; i >= 0; i--)
             {
                 var (target, at) = delayedDestroy[i];
-                if (at > now) continue;
+                if (at > now + EngineClock.Slack) continue;
                 delayedDestroy.RemoveAt(i);
                 Destroy(target);
             }
@@ -448,12 +477,19 @@ public sealed partial class Engine
         PhysicsComponentDestroyed(c);
     }
 
+    private static readonly Predicate<Component> Unlist = static c =>
+    {
+        if (Live(c)) return false;
+        c.Listed = false;
+        return true;
+    };
+
     private void Compact()
     {
         listsDirty = false;
-        updaters.RemoveAll(static c => !Live(c));
-        fixedUpdaters.RemoveAll(static c => !Live(c));
-        lateUpdaters.RemoveAll(static c => !Live(c));
+        updaters.RemoveAll(Unlist);
+        fixedUpdaters.RemoveAll(Unlist);
+        lateUpdaters.RemoveAll(Unlist);
         Invokes.ForgetDestroyed();
     }
 

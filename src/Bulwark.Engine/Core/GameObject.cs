@@ -128,7 +128,7 @@ public sealed class GameObject : EngineObject
             var c = components[i];
             if (now) Engine.ComponentBecameActive(c); else Engine.ComponentBecameInactive(c);
         }
-        for (int i = 0; i < transform.ChildList.Count; i++) transform.ChildList[i].gameObject.PropagateActive(now, true);
+        for (int i = 0; i < transform.ChildList.Count; i++) transform.ChildList[i].gameObject.PropagateActive(now, false);
     }
 
     /// <summary>Sets local position, scale 1, anchored position zero and shows it: how windows are attached under a screen's anchor.</summary>

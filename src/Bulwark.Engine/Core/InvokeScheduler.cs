@@ -52,7 +52,7 @@ public sealed class InvokeScheduler
         for (int i = 0; i < count && i < entries.Count; i++)
         {
             var e = entries[i];
-            if (e.Cancelled || e.Due > now) continue;
+            if (e.Cancelled || e.Due > now + EngineClock.Slack) continue;
             if (e.Owner is null || e.Owner.IsDestroying) { e.Cancelled = true; continue; }
             if (e.Repeat > 0f) e.Due += e.Repeat; else e.Cancelled = true;
             e.Action!();

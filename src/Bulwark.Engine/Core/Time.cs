@@ -5,6 +5,9 @@ public sealed class EngineClock
 {
     public const float FixedStep = 0.02f;
 
+    /// <summary>Float frame times add up a hair short of round delays (50 x 0.02f < 1 s); due times allow this much.</summary>
+    internal const double Slack = 1e-6;
+
     private float scale = 1f;
 
     public float deltaTime { get; internal set; }
