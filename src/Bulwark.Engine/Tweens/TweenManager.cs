@@ -139,8 +139,11 @@ public sealed class TweenManager
     internal void ObjectDestroyed(GameObject go)
     {
         if (liveCount == 0) return;
-        foreach (var s in active)
+        for (int i = 0; i < active.Count; i++)
+        {
+            var s = active[i];
             if (!s.Dead && s.Life is not null && (ReferenceEquals(s.Life, go) || s.Life.IsDestroyed)) Release(s);
+        }
     }
 
     private static bool LifeGone(TweenState s) => s.Life is not null && s.Life.IsDestroyed;

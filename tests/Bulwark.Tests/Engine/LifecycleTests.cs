@@ -38,7 +38,7 @@ public class LifecycleTests
         var go = new GameObject(engine, who);
         if (parent is not null) go.transform.SetParent(parent.transform, false);
         var r = go.AddComponent<Recorder>();
-        // Outside a build Awake has already run with no journal: hand it over and replay that line.
+        // Outside a build Awake and OnEnable run inside AddComponent, before the journal is handed over.
         r.J = j;
         r.Who = who;
         return r;
