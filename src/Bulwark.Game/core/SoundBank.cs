@@ -90,12 +90,21 @@ public static class SoundBank
             ("Gun6", Rocket, 0.9f),
             ("GunError", EmptyClick, 0.45f),
         };
-        var clips = new Dictionary<string, AudioClip>(makers.Length + 2);
-        foreach (var (name, make, peak) in makers)
-            clips[name] = make().Normalize(peak).Declick().ToClip(name);
-        // Music sits well under the effects.
-        clips[HubMusicName] = HubLoop().Normalize(0.32f).ToClip(HubMusicName);
-        clips[BattleMusicName] = BattleLoop().Normalize(0.34f).ToClip(BattleMusicName);
+        var built = new AudioClip[makers.Length + 2];
+        // Each clip is independent: build them side by side.
+        Parallel.For(0, built.Length, i =>
+        {
+            if (i < makers.Length)
+            {
+                var (name, make, peak) = makers[i];
+                built[i] = make().Normalize(peak).Declick().ToClip(name);
+            }
+            // Music sits well under the effects.
+            else if (i == makers.Length) built[i] = HubLoop().Normalize(0.32f).ToClip(HubMusicName);
+            else built[i] = BattleLoop().Normalize(0.34f).ToClip(BattleMusicName);
+        });
+        var clips = new Dictionary<string, AudioClip>(built.Length);
+        foreach (var c in built) clips[c.name] = c;
         return clips;
     }
 
@@ -211,9 +220,10 @@ public static class SoundBank
     private static SynthBuffer Explosion()
     {
         var b = new SynthBuffer(1.4f);
-        b.Add(Tone(Wave.Sine, 130f, 32f, 1.1f, new Adsr(0.002f, 1.1f, 0f, 0.1f)) with { SweepTime = 0.5f });
-        b.Add(Noise(1.2f, 3000f, 120f, new Adsr(0.002f, 1.2f, 0f, 0.1f), 41));
-        b.Add(Noise(0.5f, 600f, 80f, new Adsr(0.01f, 0.5f, 0f, 0.1f), 42, q: 1.5f) with { HoldNoise = true, Freq = 300f });
+        b.Add(Tone(Wave.Sine, 110f, 30f, 1.1f, new Adsr(0.002f, 1.1f, 0f, 0.1f)) with { SweepTime = 0.5f });
+        b.Add(Noise(0.05f, 4000f, 1500f, Adsr.Pluck(0.05f, 0.0005f), 40) with { Gain = 0.5f });
+        b.Add(Noise(1.2f, 1200f, 70f, new Adsr(0.002f, 1.2f, 0f, 0.1f), 41) with { Gain = 0.7f });
+        b.Add(Noise(0.6f, 400f, 60f, new Adsr(0.01f, 0.6f, 0f, 0.1f), 42, q: 1.5f) with { HoldNoise = true, Freq = 220f, Gain = 0.8f });
         return b.SoftClip(2f);
     }
 
