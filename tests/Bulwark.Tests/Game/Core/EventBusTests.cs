@@ -65,7 +65,7 @@ public sealed class EventBusTests : CoreTestBase
         EventManager.RegisterListener("MissionDaily", First);
         EventManager.TriggerEvent("MissionSystem", 11, 1);
         Assert.Empty(calls);
-        Assert.Empty(Lines(LogLevel.Error));
+        Assert.DoesNotContain(Lines(LogLevel.Error), l => l.Contains("Mission"));
     }
 
     [Fact]

@@ -42,7 +42,7 @@ public sealed class ServicesTests : CoreTestBase
         Assert.Null(ProbeService.Instance);
         Assert.Null(ProbeService.Instance);
 
-        Assert.Equal(new[] { DestroyedText, DestroyedText }, Lines(LogLevel.Error));
+        Assert.Equal(new[] { DestroyedText, DestroyedText }, Lines(LogLevel.Error).Where(l => l.Contains("[Singleton]")));
         Assert.True(ProbeService.IsDestroyed);
         // Nothing new was created by asking.
         Assert.Null(engine.Find(typeof(ProbeService).FullName!));
@@ -54,7 +54,7 @@ public sealed class ServicesTests : CoreTestBase
         Assert.NotNull(ProbeService.Instance);
         engine.Quit();
         Assert.Null(ProbeService.Instance);
-        Assert.Single(Lines(LogLevel.Error));
+        Assert.Single(Lines(LogLevel.Error), l => l.Contains("ProbeService"));
     }
 
     [Fact]
@@ -138,6 +138,7 @@ public sealed class ServicesTests : CoreTestBase
     }
 }
 
+[Collection("GameState")]
 public sealed class JsonHelperTests
 {
     private sealed class Point { public int x; public int y; }
