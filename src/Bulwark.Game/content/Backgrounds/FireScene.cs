@@ -88,13 +88,19 @@ internal static class FireScene
         var rock = Color.Hex("#3A201F");
         var line = Color.Hex("#1E0E0E");
         float top = baseY + height, mouth = halfWidth * 0.16f;
-        s.Polygon(rock, line, 0.022f,
-            V(cx - halfWidth, baseY), V(cx + halfWidth, baseY),
-            V(cx + halfWidth * 0.45f, baseY + height * 0.55f), V(cx + mouth, top),
-            V(cx - mouth, top), V(cx - halfWidth * 0.5f, baseY + height * 0.52f));
-        s.Polygon(Color.Hex("#2A1716"), default, 0f,
-            V(cx + mouth * 0.3f, baseY), V(cx + halfWidth - 0.05f, baseY),
-            V(cx + halfWidth * 0.45f - 0.03f, baseY + height * 0.55f), V(cx + mouth - 0.02f, top - 0.03f));
+        // The concave cone is filled as two convex pieces under one outline.
+        var footL = V(cx - halfWidth, baseY); var footR = V(cx + halfWidth, baseY);
+        var waistR = V(cx + halfWidth * 0.45f, baseY + height * 0.55f); var waistL = V(cx - halfWidth * 0.5f, baseY + height * 0.52f);
+        var lipR = V(cx + mouth, top); var lipL = V(cx - mouth, top);
+        s.Polygon(rock, default, 0f, footL, footR, waistR, waistL);
+        s.Polygon(rock, default, 0f, waistL, waistR, lipR, lipL);
+        var shadowRock = Color.Hex("#2A1716");
+        var a = V(cx + mouth * 0.3f, baseY); var d = V(cx + mouth - 0.02f, top - 0.03f);
+        float t = (waistR.Y - 0.02f - baseY) / (d.Y - baseY);
+        var p = V(a.X + (d.X - a.X) * t, waistR.Y - 0.02f);
+        s.Polygon(shadowRock, default, 0f, a, V(cx + halfWidth - 0.05f, baseY), V(waistR.X - 0.03f, waistR.Y - 0.02f), p);
+        s.Polygon(shadowRock, default, 0f, p, V(waistR.X - 0.03f, waistR.Y - 0.02f), d);
+        s.Polyline([footL, waistL, lipL, lipR, waistR, footR], 0.022f, line);
         // Crater rim and the glow of the lava inside.
         s.Ellipse(cx, top, mouth * 1.05f, 0.12f, Lava, line, 0.02f);
         s.Ellipse(cx, top + 0.02f, mouth * 0.6f, 0.06f, LavaCore);

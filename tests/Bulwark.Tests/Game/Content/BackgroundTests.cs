@@ -100,6 +100,38 @@ public class BackgroundTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void Every_polygon_is_convex_so_hosts_can_fill_it_as_a_fan(string name)
+    {
+        var s = new Scene(name);
+        foreach (var layer in s.Layers)
+        {
+            var list = new DrawList();
+            layer.shapes!.Draw(list, Vector2.Zero);
+            AssertConvex(list, name + "/" + layer.name);
+        }
+    }
+
+    private static void AssertConvex(DrawList list, string where)
+    {
+        foreach (ref readonly var c in list.Commands)
+        {
+            if (c.Kind != DrawKind.Polygon) continue;
+            var pts = list.Points.Slice(c.PointStart, c.PointCount);
+            int sign = 0;
+            for (int i = 0; i < pts.Length; i++)
+            {
+                var a = pts[i]; var b = pts[(i + 1) % pts.Length]; var d = pts[(i + 2) % pts.Length];
+                float cross = (b.X - a.X) * (d.Y - b.Y) - (b.Y - a.Y) * (d.X - b.X);
+                if (MathF.Abs(cross) < 1e-5f) continue;
+                int sg = Math.Sign(cross);
+                Assert.True(sign == 0 || sg == sign, $"{where}: concave polygon at ({a.X}, {a.Y})");
+                sign = sg;
+            }
+        }
+    }
+
     [Fact]
     public void Layers_follow_the_camera_by_their_parallax_factor()
     {
