@@ -1,0 +1,17 @@
+namespace Bulwark.Engine;
+
+/// <summary>A modal message with a title, as a phone's system alert: the interface shows it as a dialog.</summary>
+public static class NativeAlert
+{
+    /// <summary>Raised with (title, message); the interface layer listens and shows the dialog.</summary>
+    public static event Action<string, string>? Shown;
+
+    public static void Show(string? title, string? message)
+    {
+        title ??= "";
+        message ??= "";
+        Log.Info($"Alert: {title}: {message}");
+        try { Shown?.Invoke(title, message); }
+        catch (Exception ex) { Log.Error($"NativeAlert: a listener failed: {ex}"); }
+    }
+}

@@ -1,0 +1,128 @@
+using Bulwark.Engine;
+
+namespace Bulwark.Tests.Engine;
+
+public class ServicesAppInfoTests
+{
+    [Theory]
+    [InlineData("vi_VN.UTF-8", null, "Vietnamese")]
+    [InlineData(null, "vi_VN.UTF-8", "Vietnamese")]
+    [InlineData("", "vi", "Vietnamese")]            // an empty LC_ALL counts as unset
+    [InlineData("VI_VN", null, "Vietnamese")]
+    [InlineData("en_US.UTF-8", "vi_VN.UTF-8", "English")] // LC_ALL wins over LANG
+    [InlineData("C", null, "English")]
+    [InlineData(null, "fr_FR", "English")]
+    [InlineData(null, null, "English")]
+    [InlineData("xvi", null, "English")]            // must start with "vi"
+    public void The_system_language_comes_from_LC_ALL_else_LANG(string? lcAll, string? lang, string expected)
+    {
+        var env = new Dictionary<string, string?> { ["LC_ALL"] = lcAll, ["LANG"] = lang };
+        Assert.Equal(expected, AppInfo.LanguageFromEnvironment(name => env.GetValueOrDefault(name)));
+    }
+
+    [Fact]
+    public void An_environment_that_cannot_be_read_gives_English()
+    {
+        Assert.Equal("English", AppInfo.LanguageFromEnvironment(_ => throw new System.Security.SecurityException("denied")));
+    }
+}
+
+[Collection("GameState")]
+public class ServicesAppInfoStateTests
+{
+    [Fact]
+    public void Day_of_year_follows_the_injected_local_clock()
+    {
+        var saved = AppInfo.Now;
+        try
+        {
+            AppInfo.Now = () => new DateTime(2024, 12, 31, 23, 59, 0, DateTimeKind.Local);
+            Assert.Equal(366, AppInfo.DayOfYear); // leap year
+            AppInfo.Now = () => new DateTime(2025, 2, 1);
+            Assert.Equal(32, AppInfo.DayOfYear);
+        }
+        finally { AppInfo.Now = saved; }
+    }
+
+    [Fact]
+    public void Screen_sleep_setting_announces_changes_and_refuses_nonsense()
+    {
+        var seen = new List<int>();
+        void Listen(int v) => seen.Add(v);
+        AppInfo.ScreenSleepTimeoutChanged += Listen;
+        try
+        {
+            AppInfo.ScreenSleepTimeout = SleepTimeout.NeverSleep;
+            AppInfo.ScreenSleepTimeout = SleepTimeout.NeverSleep;
+            AppInfo.ScreenSleepTimeout = -50;
+            Assert.Equal(SleepTimeout.SystemSetting, AppInfo.ScreenSleepTimeout);
+            Assert.Equal(new[] { SleepTimeout.NeverSleep, SleepTimeout.SystemSetting }, seen);
+        }
+        finally
+        {
+            AppInfo.ScreenSleepTimeoutChanged -= Listen;
+            AppInfo.ScreenSleepTimeout = SleepTimeout.SystemSetting;
+        }
+    }
+
+    [Theory]
+    [InlineData("https://example.com/page?x=1", true)]
+    [InlineData("http://x", true)]
+    [InlineData("HTTP://x", true)]
+    [InlineData("HtTpS://example.com", true)]
+    [InlineData("mailto:support@example.com?subject=Bulwark", true)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("JavaScript:alert(1)", false)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("/etc/passwd", false)]
+    [InlineData("//example.com/x", false)]
+    [InlineData("ftp://example.com", false)]
+    [InlineData("market://details?id=com.bulwark", false)]
+    [InlineData("data:text/html,<script>x</script>", false)]
+    [InlineData("https://exa mple.com", false)]
+    [InlineData("https://example.com\n--help", false)]
+    [InlineData("mailto:", false)]
+    [InlineData("http://", false)]
+    [InlineData("", false)]
+    [InlineData(null, false)]
+    public void Only_http_https_and_mailto_addresses_reach_the_opener(string? url, bool opens)
+    {
+        var saved = WebLinks.Opener;
+        var opened = new List<string>();
+        WebLinks.Opener = opened.Add;
+        try
+        {
+            Assert.Equal(opens, WebLinks.Open(url));
+            Assert.Equal(opens ? new[] { url! } : Array.Empty<string>(), opened);
+        }
+        finally { WebLinks.Opener = saved; }
+    }
+
+    [Fact]
+    public void A_failing_or_missing_opener_is_logged_not_thrown()
+    {
+        var saved = WebLinks.Opener;
+        try
+        {
+            WebLinks.Opener = _ => throw new InvalidOperationException("no browser");
+            Assert.False(WebLinks.Open("https://example.com"));
+            WebLinks.Opener = null;
+            Assert.False(WebLinks.Open("https://example.com"));
+        }
+        finally { WebLinks.Opener = saved; }
+    }
+
+    [Fact]
+    public void A_native_alert_reaches_its_listener_with_title_and_message()
+    {
+        (string, string)? got = null;
+        void Listen(string t, string m) => got = (t, m);
+        NativeAlert.Shown += Listen;
+        try
+        {
+            NativeAlert.Show("Bulwark", "The Gift has been received successfully!");
+            Assert.Equal(("Bulwark", "The Gift has been received successfully!"), got);
+        }
+        finally { NativeAlert.Shown -= Listen; }
+    }
+}
