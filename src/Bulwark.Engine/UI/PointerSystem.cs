@@ -156,6 +156,10 @@ public sealed class PointerSystem
                 if (!ReferenceEquals(drag, click)) click = null;
                 if (!ReferenceEquals(drag, up) && up is IPointerUp u && Live(up)) { u.OnPointerUp(data); up = null; }
                 if (!ReferenceEquals(drag, held)) held = null;
+                // The travel before the threshold counts, so content follows the pointer exactly.
+                data.delta = pos - data.pressPosition;
+                if (Live(drag)) ((IDrag)drag!).OnDrag(data);
+                data.delta = delta;
             }
             else if (dragging && delta != Vector2.Zero) ((IDrag)drag!).OnDrag(data);
         }
