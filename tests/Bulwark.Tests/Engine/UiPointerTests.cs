@@ -224,4 +224,22 @@ public class UiPointerTests
         kit.Tap(new Vector2(250, 150));
         Assert.Equal(1, clicks);
     }
+
+    [Fact]
+    public void Destroying_the_pressed_element_mid_press_is_safe_and_clicks_nothing()
+    {
+        var kit = new UiTestKit();
+        int clicks = 0, held = 0;
+        var b = UiFactory.Button(kit.Root, "B", "x", Vector2.Zero, new(300, 300), new(100, 100), () => clicks++);
+        b.rectTransform.pivot = new Vector2(0.5f, 0.5f);
+        b.gameObject.AddComponent<PointerEvents>().Held += () => held++;
+        kit.Down(new Vector2(300, 300));
+        Component.Destroy(b.gameObject);
+        kit.Down(new Vector2(300, 300));
+        kit.Down(new Vector2(300, 300));
+        kit.Up(new Vector2(300, 300));
+        Assert.Equal(0, clicks);
+        Assert.Equal(1, held); // only the frame before it went
+        Assert.Null(kit.Engine.Pointer.HitGraphic);
+    }
 }
