@@ -105,6 +105,15 @@ public class Image : Graphic
     {
         if (sprite is { } s)
         {
+            float rot = transform.rotation;
+            if (rot != 0f)
+            {
+                // Turned icons (spinners, pointers): drawn about the rectangle's centre.
+                var scale = new Vector2(r.width / s.nativeSize.X * s.pixelsPerUnit, r.height / s.nativeSize.Y * s.pixelsPerUnit);
+                var at = r.center + RotateOffset(new Vector2((s.pivot.X - 0.5f) * r.width, (s.pivot.Y - 0.5f) * r.height), rot);
+                s.DrawWorld(list, at, rot, scale, c, flipX);
+                return;
+            }
             s.DrawInRect(list, r, c, type == ImageType.Sliced, paint.PixelScale, flipX);
             return;
         }
@@ -116,6 +125,12 @@ public class Image : Graphic
             list.RoundedRect(r.x, r.y, r.width, r.height, rad, c, oc, ow);
         }
         else list.Rect(r.x, r.y, r.width, r.height, c, oc, ow);
+    }
+
+    private static Vector2 RotateOffset(Vector2 v, float degrees)
+    {
+        float a = degrees * Mathf.Deg2Rad, c = MathF.Cos(a), sn = MathF.Sin(a);
+        return new Vector2(v.X * c - v.Y * sn, v.X * sn + v.Y * c);
     }
 
     private void DrawPart(UiDrawContext ctx, Rect whole, Rect part, Color c, in UiPaint paint)

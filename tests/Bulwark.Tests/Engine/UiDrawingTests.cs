@@ -243,6 +243,23 @@ public class UiDrawingTests
         Assert.Equal(-0.1f, rr[0].Y, 3);
         Assert.Equal(0.48f, rr[1].W, 3); // half of the 96 px inner fill
     }
+
+    [Fact]
+    public void A_turned_sprite_image_turns_about_its_centre()
+    {
+        var kit = new UiTestKit();
+        var bar = new SpriteBuilder("bar", 100, 20).Rect(0, 0, 100, 20).Build();
+        var img = kit.Box("Needle", new(400, 300), new(100, 20));
+        img.sprite = bar;
+        img.transform.localRotation = 90;
+        var list = kit.DrawScreen();
+        var poly = Assert.Single(UiTestKit.Of(list, DrawKind.Polygon));
+        var pts = list.Points.Slice(poly.PointStart, 4).ToArray();
+        Assert.Equal(390, pts.Min(p => p.X), 2);
+        Assert.Equal(410, pts.Max(p => p.X), 2);
+        Assert.Equal(250, pts.Min(p => p.Y), 2);
+        Assert.Equal(350, pts.Max(p => p.Y), 2);
+    }
 }
 
 internal static class DrawListTestExtensions

@@ -242,4 +242,25 @@ public class UiPointerTests
         Assert.Equal(1, held); // only the frame before it went
         Assert.Null(kit.Engine.Pointer.HitGraphic);
     }
+
+    [Fact]
+    public void Toggles_flip_on_tap_show_their_mark_and_report_the_new_value()
+    {
+        var kit = new UiTestKit();
+        var box = kit.Box("Sound", new(200, 200), new(60, 60));
+        var mark = kit.Box("Check", new(30, 30), new(40, 40), box.transform);
+        mark.raycastTarget = false;
+        var toggle = box.gameObject.AddComponent<Toggle>();
+        toggle.graphic = mark;
+        var seen = new List<bool>();
+        toggle.onValueChanged.AddListener(seen.Add);
+        toggle.SetIsOnWithoutNotify(true);
+        kit.Engine.Step(0.02f);
+        Assert.True(mark.enabled);
+        kit.Tap(new Vector2(200, 200));
+        Assert.False(toggle.isOn);
+        Assert.False(mark.enabled);
+        kit.Tap(new Vector2(205, 195));
+        Assert.Equal(new[] { false, true }, seen);
+    }
 }
