@@ -21,7 +21,7 @@ public class Transform
     public Transform GetChild(int index) => children[index];
     internal List<Transform> ChildList => children;
 
-    public Vector3 localPosition { get => pos; set => pos = value; }
+    public virtual Vector3 localPosition { get => pos; set => pos = value; }
     public Vector3 localScale { get => scl; set => scl = value; }
 
     /// <summary>Rotation in degrees about z, relative to the parent.</summary>
