@@ -1,8 +1,11 @@
 namespace Bulwark.Engine;
 
 /// <summary>Alpha, usability and pointer blocking for a whole subtree.</summary>
-public class CanvasGroup : Component
+public class CanvasGroup : Component, IColorable
 {
+    /// <summary>Only alpha is used, so fades of a whole window work like fades of one image.</summary>
+    public Color color { get => Color.White.WithAlpha(alpha); set => alpha = value.a; }
+
     private float a = 1f;
 
     public float alpha { get => a; set => a = float.IsNaN(value) ? 0f : Mathf.Clamp01(value); }

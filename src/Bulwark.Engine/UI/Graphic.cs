@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Bulwark.Engine;
 
 /// <summary>Something an interface object draws in its rectangle; the pointer hits it when raycastTarget is on.</summary>
-public abstract class Graphic : Component
+public abstract class Graphic : Component, IColorable
 {
     public Color color { get; set; } = Color.White;
     public bool raycastTarget { get; set; } = true;

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Bulwark.Engine;
 
 /// <summary>Draws a vector sprite at this object's world position, rotation and scale.</summary>
-public class SpriteRenderer : Renderer
+public class SpriteRenderer : Renderer, IColorable
 {
     public Sprite? sprite { get; set; }
     /// <summary>Tint and alpha.</summary>
@@ -24,7 +24,7 @@ public class SpriteRenderer : Renderer
 }
 
 /// <summary>A straight two-point line in world units (laser beams, aim guides).</summary>
-public class LineRenderer : Renderer
+public class LineRenderer : Renderer, IColorable
 {
     private readonly Vector3[] positions = new Vector3[2];
     private int count = 2;
