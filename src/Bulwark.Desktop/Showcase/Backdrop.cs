@@ -22,6 +22,8 @@ public sealed class SkyRenderer : Renderer
     private static readonly Color Top = Color.Hex("#3C7BD1");
     private static readonly Color Horizon = Color.Hex("#F8D9A8");
     private static readonly Color Cloud = new(1f, 1f, 1f, 0.92f);
+    private static readonly Color Sun = Color.Hex("#FFE58A");
+    private static readonly Color SunRim = Color.Hex("#F2B84B");
 
     private float time;
 
@@ -40,7 +42,7 @@ public sealed class SkyRenderer : Renderer
         var sun = new Vector2(4.8f, 2.9f);
         list.Circle(sun, 1.4f, new Color(1f, 0.95f, 0.7f, 0.18f));
         list.Ring(sun, 0.95f, 1.1f, new Color(1f, 0.95f, 0.75f, 0.35f));
-        list.Circle(sun, 0.8f, Color.Hex("#FFE58A"), Color.Hex("#F2B84B"), 0.05f);
+        list.Circle(sun, 0.8f, Sun, SunRim, 0.05f);
 
         for (int c = 0; c < 3; c++)
         {
@@ -70,6 +72,8 @@ public sealed class HillsPiece : IShowcasePiece
 public sealed class HillsRenderer : Renderer
 {
     private const int Steps = 48;
+    private static readonly Color FarFill = Color.Hex("#8FB7A0"), FarRim = Color.Hex("#6E9582");
+    private static readonly Color NearFill = Color.Hex("#5E9C5A"), NearRim = Color.Hex("#3F6E3E");
     private readonly Vector2[] far = new Vector2[Steps + 3];
     private readonly Vector2[] near = new Vector2[Steps + 3];
     private bool built;
@@ -84,8 +88,8 @@ public sealed class HillsRenderer : Renderer
             Fill(near, 0.6f, 0.7f, 0.9f, 0.2f);
             built = true;
         }
-        list.Polygon(far, Color.Hex("#8FB7A0"), Color.Hex("#6E9582"), 0.04f);
-        list.Polygon(near, Color.Hex("#5E9C5A"), Color.Hex("#3F6E3E"), 0.05f);
+        list.Polygon(far, FarFill, FarRim, 0.04f);
+        list.Polygon(near, NearFill, NearRim, 0.05f);
     }
 
     private void Fill(Vector2[] pts, float height, float amp, float freq, float phase)

@@ -21,6 +21,7 @@ public sealed class CaptionsLayer : Component, IScreenLayer
     private static readonly Color Rim = Color.Hex("#0B0F1A");
     private static readonly Color Accent = Color.Hex("#F2C14E");
     private static readonly Color Ink = Color.Hex("#1B2233");
+    private static readonly Color Teal = Color.Hex("#9FE3D8");
 
     private float tickerX;
     private float tickerWidth;
@@ -42,7 +43,7 @@ public sealed class CaptionsLayer : Component, IScreenLayer
         list.RoundedRect(24, 546, 560, 160, 20, Panel, Rim, 3);
         list.Text("Bulwark", 48, 640, 52, Accent, TextAlign.Left, bold: true, outline: Rim, outlineWidth: 3);
         list.Text("Defend the house!", 50, 600, 26, Color.White);
-        list.Text("Chơi ngay – Tiếng Việt", 50, 562, 28, Color.Hex("#9FE3D8"), bold: true);
+        list.Text("Chơi ngay – Tiếng Việt", 50, 562, 28, Teal, bold: true);
 
         // A ticker clipped to its own strip, top right.
         const float tx = 850, ty = 650, tw = 400, th = 46;

@@ -157,6 +157,7 @@ public sealed class FallingBoxPiece : IShowcasePiece
     {
         var go = new GameObject(context.Engine, "Crate");
         var box = go.AddComponent<FallingBox>();
+        go.AddComponent<AudioSource>();
         box.floorY = context.StandY - 0.25f;
         box.rig = context.Rig;
         box.Drop(1.5f, 5.5f);
@@ -222,6 +223,7 @@ public sealed class FallingBox : Renderer
             if (impact > 2.5f)
             {
                 rig?.Shake(impact > 8f ? "Medium" : "Light");
+                GetComponent<AudioSource>()?.PlayOneShot(ShowcaseSounds.Thump, MathF.Min(1f, impact / 10f));
                 velocity.Y = impact * 0.35f;
                 spin *= -0.4f;
             }

@@ -41,6 +41,7 @@ public static class Showcase
         new WalkerPiece(),
         new FallingBoxPiece(),
         new CaptionsPiece(),
+        new SoundPiece(),
     };
 
     public static void Register() => SceneRegistry.Register(SceneName, Build);
