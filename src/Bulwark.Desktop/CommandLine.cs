@@ -37,7 +37,10 @@ public static class CommandLine
         new("--help", null, "print this help", (o, _) => o with { Help = true }),
     };
 
-    public static ParseResult Parse(IReadOnlyList<string> args)
+    public static ParseResult Parse(IReadOnlyList<string> args) => Parse(args, Table);
+
+    /// <summary>Parses against a given table (tests try extra rows without touching the shared one).</summary>
+    public static ParseResult Parse(IReadOnlyList<string> args, IReadOnlyList<Spec> table)
     {
         var options = new Options();
         for (int i = 0; i < args.Count; i++)
@@ -49,7 +52,7 @@ public static class CommandLine
             if (raw.StartsWith("--", StringComparison.Ordinal) && eq > 2) { name = raw[..eq]; inline = raw[(eq + 1)..]; }
             if (name == "-h") name = "--help";
 
-            var spec = Find(name);
+            var spec = Find(table, name);
             if (spec is null) return new ParseResult(null, $"unknown option '{raw}'");
             string value = "";
             if (spec.Argument is not null)
@@ -80,9 +83,9 @@ public static class CommandLine
 
     private static string Label(Spec s) => s.Argument is null ? s.Name : s.Name + " " + s.Argument;
 
-    private static Spec? Find(string name)
+    private static Spec? Find(IReadOnlyList<Spec> table, string name)
     {
-        foreach (var s in Table) if (s.Name == name) return s;
+        foreach (var s in table) if (s.Name == name) return s;
         return null;
     }
 

@@ -89,14 +89,12 @@ public class DesktopCommandLineTests
     public void A_row_added_to_the_table_is_parsed_like_the_built_in_ones()
     {
         var spec = new CommandLine.Spec("--test-extra", "N", "test row", (o, a) => o with { Frames = int.Parse(a) * 2 });
-        CommandLine.Table.Add(spec);
-        try
-        {
-            var r = CommandLine.Parse(new[] { "--test-extra", "21" });
-            Assert.True(r.Ok, r.Error);
-            Assert.Equal(42, r.Options!.Frames);
-        }
-        finally { CommandLine.Table.Remove(spec); }
+        var table = new List<CommandLine.Spec>(CommandLine.Table) { spec };
+        var r = CommandLine.Parse(new[] { "--headless", "--test-extra", "21" }, table);
+        Assert.True(r.Ok, r.Error);
+        Assert.Equal(42, r.Options!.Frames);
+        Assert.True(r.Options.Headless);
+        Assert.False(CommandLine.Parse(new[] { "--test-extra", "21" }).Ok);
     }
 
     [Theory]
