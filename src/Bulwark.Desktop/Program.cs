@@ -1,10 +1,81 @@
+using Bulwark.Desktop.Showcase;
+using Bulwark.Engine;
+
 namespace Bulwark.Desktop;
+using Engine = Bulwark.Engine.Engine;
 
 public static class Program
 {
+    /// <summary>The scene a plain start opens once the game registers it; until then the showcase opens.</summary>
+    public const string GameStartScene = "Title";
+
     public static int Main(string[] args)
     {
-        Console.WriteLine("Bulwark");
-        return 0;
+        var parsed = CommandLine.Parse(args);
+        if (!parsed.Ok)
+        {
+            Console.Error.WriteLine("Bulwark: " + parsed.Error);
+            Console.Error.Write(CommandLine.Usage());
+            return 2;
+        }
+        var options = parsed.Options!;
+        if (options.Help)
+        {
+            Console.Write(CommandLine.Usage());
+            return 0;
+        }
+        if (options.CheckScreenshot is not null) return ScreenshotCheck.Run(options.CheckScreenshot);
+
+        var context = HostContext.Create(options);
+        RegisterScenes();
+        return options.Headless ? HeadlessHost.Run(context) : WindowHost.Run(context);
+    }
+
+    private static void RegisterScenes()
+    {
+        Showcase.Showcase.Register();
+    }
+
+    public static string StartScene(Options options) =>
+        options.Showcase || !SceneRegistry.Has(GameStartScene) ? Showcase.Showcase.SceneName : GameStartScene;
+}
+
+/// <summary>What the host worked out from the command line and the environment before the first frame.</summary>
+public sealed record HostContext(Options Options, int Seed, string DataDir)
+{
+    public static HostContext Create(Options options)
+    {
+        int seed = options.Seed ?? Environment.TickCount;
+        string dir = DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
+            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+        try { Directory.CreateDirectory(dir); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"cannot create the data folder '{dir}': {ex.Message}; saves will fail");
+        }
+        return new HostContext(options, seed, dir);
+    }
+
+    /// <summary>A fresh engine seeded from the command line, with its first scene built.</summary>
+    public Engine CreateEngine()
+    {
+        var engine = new Engine(Seed);
+        engine.Scenes.LoadNow(Program.StartScene(Options));
+        return engine;
+    }
+}
+
+/// <summary>Where saves live: --data-dir, else $XDG_DATA_HOME/Bulwark, else ~/.local/share/Bulwark.</summary>
+public static class DataFolder
+{
+    public const string AppFolder = "Bulwark";
+
+    public static string Resolve(string? dataDir, string? xdgDataHome, string? home)
+    {
+        if (!string.IsNullOrWhiteSpace(dataDir)) return Path.GetFullPath(dataDir);
+        // XDG says a relative XDG_DATA_HOME is invalid and must be ignored.
+        if (!string.IsNullOrWhiteSpace(xdgDataHome) && Path.IsPathRooted(xdgDataHome)) return Path.Combine(xdgDataHome, AppFolder);
+        string root = string.IsNullOrWhiteSpace(home) ? Path.GetTempPath() : home;
+        return Path.Combine(root, ".local", "share", AppFolder);
     }
 }
