@@ -26,13 +26,13 @@ public sealed class DrawListPlayer
 
     public DrawListPlayer(FontSet fonts) { this.fonts = fonts; }
 
-    /// <summary>Canvas scale and letterbox offset (window pixels, y down) for a window size.</summary>
-    public static (float scale, float left, float top) CanvasFit(float w, float h)
-    {
-        float s = MathF.Min(w / CanvasWidth, h / CanvasHeight);
-        if (s <= 0 || float.IsNaN(s)) s = 1f;
-        return (s, (w - CanvasWidth * s) / 2f, (h - CanvasHeight * s) / 2f);
-    }
+    /// <summary>
+    /// Canvas scale and offset (window pixels, y down) for a window size. The canvas stretches to cover
+    /// the whole window (anchored layouts spread out), so the offset is always zero; the scale matches
+    /// the interface's own pointer mapping.
+    /// </summary>
+    public static (float scale, float left, float top) CanvasFit(float w, float h) =>
+        (Bulwark.Engine.Canvas.ScaleFactor(new Vector2(w, h)), 0f, 0f);
 
     public void DrawWorld(DrawList list, Camera? camera, int w, int h)
     {
@@ -53,7 +53,7 @@ public sealed class DrawListPlayer
         var (s, left, top) = CanvasFit(w, h);
         scale = s;
         offX = left;
-        offY = top + CanvasHeight * s;
+        offY = top + h;
         Replay(list);
     }
 

@@ -173,7 +173,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         cs = new ClipSounds { Pcm = Pcm(clip) };
         fixed (short* p = cs.Pcm)
         {
-            var wave = new Wave
+            var wave = new Raylib_cs.Wave
             {
                 SampleCount = (uint)cs.Pcm.Length,
                 SampleRate = (uint)clip.SampleRate,

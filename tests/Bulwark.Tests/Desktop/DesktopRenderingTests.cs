@@ -63,17 +63,22 @@ public class DesktopRenderingTests
     }
 
     [Theory]
-    [InlineData(1280, 720, 1f, 0f, 0f)]
-    [InlineData(640, 360, 0.5f, 0f, 0f)]
-    [InlineData(2560, 720, 1f, 640f, 0f)]
-    [InlineData(1280, 1440, 1f, 0f, 360f)]
-    [InlineData(1920, 1200, 1.5f, 0f, 60f)]
-    public void The_canvas_keeps_its_shape_and_sits_centred(float w, float h, float scale, float left, float top)
+    [InlineData(1280, 720, 1f)]
+    [InlineData(640, 360, 0.5f)]
+    [InlineData(2560, 720, 1f)]
+    [InlineData(1280, 1440, 1f)]
+    [InlineData(1920, 1200, 1.5f)]
+    public void The_canvas_covers_the_window_and_drawing_matches_the_pointer_mapping(float w, float h, float scale)
     {
         var (s, l, t) = DrawListPlayer.CanvasFit(w, h);
         Assert.Equal(scale, s, 4);
-        Assert.Equal(left, l, 3);
-        Assert.Equal(top, t, 3);
+        Assert.Equal(0f, l);
+        Assert.Equal(0f, t);
+        // A pointer at a window pixel maps to the canvas point that is drawn at that pixel.
+        var size = new Vector2(w, h);
+        var canvas = Bulwark.Engine.Canvas.ScreenToCanvas(new Vector2(w * 0.25f, h * 0.75f), size);
+        Assert.Equal(w * 0.25f, canvas.X * s, 2);
+        Assert.Equal(h * 0.75f, h - canvas.Y * s, 2);
     }
 
     [Fact]
