@@ -1,0 +1,68 @@
+using System.Numerics;
+
+namespace Bulwark.Engine;
+
+/// <summary>
+/// The same animated figure drawn in the interface. The owning canvas calls
+/// <see cref="DrawScreen(DrawList, Vector2, float)"/> with the figure's feet position in canvas pixels.
+/// Advances with real time by default so previews keep moving while the game is paused.
+/// </summary>
+public class SkeletonGraphic : Component
+{
+    private SkeletonData? data;
+    private SkeletonInstance? instance;
+
+    public string? initialSkinName;
+    public string? initialAnimation;
+    public bool loop = true;
+    public float timeScale = 1f;
+    public bool useUnscaledTime = true;
+    /// <summary>Extra size factor on top of the canvas' pixels per unit.</summary>
+    public float scale = 1f;
+
+    public SkeletonData? skeletonData
+    {
+        get => data;
+        set { data = value; if (instance is not null) Initialize(true); }
+    }
+
+    public SkeletonInstance Instance => instance ?? Initialize(false);
+    public Skeleton Skeleton => Instance.Skeleton;
+    public Skeleton skeleton => Instance.Skeleton;
+    public AnimationState AnimationState => Instance.State;
+    public AnimationState state => Instance.State;
+    public Color color { get => Skeleton.Color; set => Skeleton.Color = value; }
+    public bool FlipX { get => Skeleton.FlipX; set => Skeleton.FlipX = value; }
+
+    public SkeletonInstance Initialize(bool overwrite)
+    {
+        if (instance is not null && !overwrite) return instance;
+        if (data is null) Log.WarnOnce($"skel-none:{gameObject.name}", $"Interface figure '{gameObject.name}' has no skeleton data");
+        Color tint = instance?.Skeleton.Color ?? Color.White;
+        float sx = instance?.Skeleton.ScaleX ?? 1f;
+        instance = new SkeletonInstance(data, initialSkinName);
+        instance.Skeleton.Color = tint;
+        instance.Skeleton.ScaleX = sx;
+        if (!string.IsNullOrEmpty(initialAnimation))
+        {
+            instance.State.SetAnimation(initialAnimation, loop);
+            instance.State.Apply(instance.Skeleton);
+        }
+        return instance;
+    }
+
+    protected internal override void Awake() => Initialize(false);
+
+    protected internal override void LateUpdate()
+    {
+        var clock = Engine.Clock;
+        Instance.Update((useUnscaledTime ? clock.unscaledDeltaTime : clock.deltaTime) * timeScale);
+    }
+
+    /// <summary>Draws the figure with its feet at canvasPos, one world unit = pixelsPerUnit x scale pixels.</summary>
+    public void DrawScreen(DrawList list, Vector2 canvasPos, float pixelsPerUnit)
+    {
+        float k = pixelsPerUnit * scale;
+        Instance.Draw(list, Affine.FromTRS(canvasPos.X, canvasPos.Y, 0f, k, k), pixelsPerUnit * SkeletonInstance.OutlineFor(scale));
+    }
+}
