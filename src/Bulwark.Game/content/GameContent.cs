@@ -1,0 +1,19 @@
+namespace Bulwark.Game.Content;
+
+/// <summary>Registers every template, sprite and clip of the game by its path. Safe to call more than once.</summary>
+public static class GameContent
+{
+    private static readonly object Gate = new();
+    private static bool registered;
+
+    public static void Register()
+    {
+        lock (Gate)
+        {
+            if (registered) return;
+            registered = true;
+            Backgrounds.BackgroundContent.Register();
+            // Each content area adds its Register() call on its own line below.
+        }
+    }
+}
