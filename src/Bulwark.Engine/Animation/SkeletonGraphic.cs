@@ -3,11 +3,12 @@ using System.Numerics;
 namespace Bulwark.Engine;
 
 /// <summary>
-/// The same animated figure drawn in the interface. The owning canvas calls
-/// <see cref="DrawScreen(DrawList, Vector2, float)"/> with the figure's feet position in canvas pixels.
+/// The same animated figure drawn in the interface: the canvas draws it with its feet at the bottom centre of
+/// its rectangle, one world unit = <see cref="pixelsPerUnit"/> x <see cref="scale"/> canvas pixels
+/// (<see cref="DrawScreen(DrawList, Vector2, float)"/> draws it anywhere by hand).
 /// Advances with real time by default so previews keep moving while the game is paused.
 /// </summary>
-public class SkeletonGraphic : Component
+public class SkeletonGraphic : Graphic, IColorable
 {
     private SkeletonData? data;
     private SkeletonInstance? instance;
@@ -19,6 +20,10 @@ public class SkeletonGraphic : Component
     public bool useUnscaledTime = true;
     /// <summary>Extra size factor on top of the canvas' pixels per unit.</summary>
     public float scale = 1f;
+    /// <summary>Canvas pixels per world unit before <see cref="scale"/>.</summary>
+    public float pixelsPerUnit = 100f;
+
+    public SkeletonGraphic() { raycastTarget = false; }
 
     public SkeletonData? skeletonData
     {
@@ -31,7 +36,7 @@ public class SkeletonGraphic : Component
     public Skeleton skeleton => Instance.Skeleton;
     public AnimationState AnimationState => Instance.State;
     public AnimationState state => Instance.State;
-    public Color color { get => Skeleton.Color; set => Skeleton.Color = value; }
+    public new Color color { get => Skeleton.Color; set => Skeleton.Color = value; }
     public bool FlipX { get => Skeleton.FlipX; set => Skeleton.FlipX = value; }
 
     public SkeletonInstance Initialize(bool overwrite)
@@ -57,6 +62,19 @@ public class SkeletonGraphic : Component
     {
         var clock = Engine.Clock;
         Instance.Update((useUnscaledTime ? clock.unscaledDeltaTime : clock.deltaTime) * timeScale);
+    }
+
+    protected internal override void DrawUi(UiDrawContext ctx, Rect rect, in UiPaint paint)
+    {
+        var skel = Skeleton;
+        var tint = skel.Color;
+        var shown = FinalColor(tint, in paint);
+        if (shown.a <= 0f) return;
+        // Group fades and greyed buttons reach the figure through its tint for this draw only.
+        skel.Color = shown;
+        float k = paint.PixelScale > 0 ? paint.PixelScale : 1f;
+        DrawScreen(ctx.List, new Vector2(rect.center.X, rect.yMin), pixelsPerUnit * k);
+        skel.Color = tint;
     }
 
     /// <summary>Draws the figure with its feet at canvasPos, one world unit = pixelsPerUnit x scale pixels.</summary>
