@@ -111,9 +111,18 @@ internal static class ShapeDraw
         else list.Polygon(pts, p.Map(at.Fill), outline, w);
         if (at.Highlight.a > 0f)
         {
+            // Sized by the inradius (2 area / perimeter) so long shapes get a small spot, not a blob.
+            float area = 0f, perim = 0f;
+            for (int i = 0, j = n - 1; i < n; j = i++)
+            {
+                area += pts[j].X * pts[i].Y - pts[i].X * pts[j].Y;
+                perim += Vector2.Distance(pts[i], pts[j]);
+            }
+            float inr = perim > 0f ? MathF.Abs(area) / perim : 0f;
             var toward = pts[si] - c;
-            float r = toward.Length() * 0.2f;
-            list.Circle(c + toward * 0.55f, r, p.Map(at.Highlight));
+            float reach = Math.Min(toward.Length() * 0.55f, inr * 0.55f);
+            var dir = toward.LengthSquared() > 1e-12f ? Vector2.Normalize(toward) : p.Light;
+            list.Circle(c + dir * reach, inr * 0.28f, p.Map(at.Highlight));
         }
     }
 }
