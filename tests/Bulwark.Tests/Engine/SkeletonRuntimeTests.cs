@@ -146,11 +146,7 @@ public class SkeletonRuntimeTests
         Assert.Equal(0.3f, ((CircleAttachment)weapon.Attachment!).Radius);
         Assert.Equal(0.5f, ((CircleAttachment)sk.FindSlot("body")!.Attachment!).Radius); // falls back to default skin
 
-        var lines = new List<string>();
-        var old = Log.Sink;
-        Log.Sink = (_, m) => lines.Add(m);
-        try { Assert.False(sk.SetSkin("set 99")); }
-        finally { Log.Sink = old; }
+        using (Log.Capture()) Assert.False(sk.SetSkin("set 99"));
         Assert.Equal(0.3f, ((CircleAttachment)weapon.Attachment!).Radius);
 
         sk.SetSkin(new Skin("new skin").AddSkin(d.FindSkin("set 2")));
