@@ -45,6 +45,13 @@ public sealed class AnimationState
     public event Action<string>? Complete;
     public event Action<string, EventData>? Event;
 
+    /// <summary>Moves the listeners of another track here (a figure rebuilt from new data keeps its callbacks).</summary>
+    internal void TakeListeners(AnimationState old)
+    {
+        Start = old.Start; End = old.End; Complete = old.Complete; Event = old.Event;
+        old.Start = null; old.End = null; old.Complete = null; old.Event = null;
+    }
+
     /// <summary>Plays an animation unless it is already playing with the same loop setting. False when nothing started.</summary>
     public bool SetAnimation(string name, bool loop)
     {

@@ -58,14 +58,31 @@ public abstract class Attachment(string name)
     /// <summary>Size of the lit copy relative to the shape.</summary>
     public float LitScale { get; set; } = 0.8f;
 
+    private Vector2[]? local;
+
     /// <summary>Writes the outline of the shape, transformed, into dst; returns the number of points.</summary>
     protected abstract int BuildPoints(Span<Vector2> dst, in Affine m);
 
+    /// <summary>The outline in bone space, built once (geometry is fixed after construction).</summary>
+    private Vector2[] Local()
+    {
+        var l = local;
+        if (l is not null) return l;
+        Span<Vector2> tmp = stackalloc Vector2[MaxPoints];
+        int n = BuildPoints(tmp, Affine.Identity);
+        l = tmp[..n].ToArray();
+        local = l;
+        return l;
+    }
+
     internal virtual void Draw(DrawList list, in Affine m, in ShapeDrawParams p)
     {
-        Span<Vector2> pts = stackalloc Vector2[MaxPoints];
-        int n = BuildPoints(pts, m);
-        if (n >= 3) ShapeDraw.Shaded(list, pts[..n], this, p);
+        var l = Local();
+        int n = l.Length;
+        if (n < 3) return;
+        Span<Vector2> pts = stackalloc Vector2[n];
+        for (int i = 0; i < n; i++) pts[i] = m.Apply(l[i]);
+        ShapeDraw.Shaded(list, pts, this, p);
     }
 
     /// <summary>Points of the shape in bone space (for tests and tools).</summary>
@@ -111,9 +128,18 @@ internal static class ShapeDraw
         else list.Polygon(pts, p.Map(at.Fill), outline, w);
         if (at.Highlight.a > 0f)
         {
+            // Sized by the inradius (2 area / perimeter) so long shapes get a small spot, not a blob.
+            float area = 0f, perim = 0f;
+            for (int i = 0, j = n - 1; i < n; j = i++)
+            {
+                area += pts[j].X * pts[i].Y - pts[i].X * pts[j].Y;
+                perim += Vector2.Distance(pts[i], pts[j]);
+            }
+            float inr = perim > 0f ? MathF.Abs(area) / perim : 0f;
             var toward = pts[si] - c;
-            float r = toward.Length() * 0.2f;
-            list.Circle(c + toward * 0.55f, r, p.Map(at.Highlight));
+            float reach = Math.Min(toward.Length() * 0.55f, inr * 0.55f);
+            var dir = toward.LengthSquared() > 1e-12f ? Vector2.Normalize(toward) : p.Light;
+            list.Circle(c + dir * reach, inr * 0.28f, p.Map(at.Highlight));
         }
     }
 }
@@ -155,9 +181,9 @@ public sealed class PolygonAttachment : Attachment
 public sealed class CircleAttachment(string name, float x, float y, float radius) : Attachment(name)
 {
     private const int Segments = 20;
-    public float X { get; set; } = x;
-    public float Y { get; set; } = y;
-    public float Radius { get; set; } = radius;
+    public float X { get; init; } = x;
+    public float Y { get; init; } = y;
+    public float Radius { get; init; } = radius;
 
     protected override int BuildPoints(Span<Vector2> dst, in Affine m)
     {
@@ -201,11 +227,11 @@ public sealed class CircleAttachment(string name, float x, float y, float radius
 public sealed class EllipseAttachment(string name, float x, float y, float radiusX, float radiusY, float rotation = 0f) : Attachment(name)
 {
     private const int Segments = 22;
-    public float X { get; set; } = x;
-    public float Y { get; set; } = y;
-    public float RadiusX { get; set; } = radiusX;
-    public float RadiusY { get; set; } = radiusY;
-    public float Rotation { get; set; } = rotation;
+    public float X { get; init; } = x;
+    public float Y { get; init; } = y;
+    public float RadiusX { get; init; } = radiusX;
+    public float RadiusY { get; init; } = radiusY;
+    public float Rotation { get; init; } = rotation;
 
     protected override int BuildPoints(Span<Vector2> dst, in Affine m)
     {
@@ -223,12 +249,12 @@ public sealed class EllipseAttachment(string name, float x, float y, float radiu
 public sealed class RoundedRectAttachment(string name, float x, float y, float width, float height, float radius, float rotation = 0f) : Attachment(name)
 {
     private const int CornerSegments = 4;
-    public float X { get; set; } = x;
-    public float Y { get; set; } = y;
-    public float Width { get; set; } = width;
-    public float Height { get; set; } = height;
-    public float Radius { get; set; } = radius;
-    public float Rotation { get; set; } = rotation;
+    public float X { get; init; } = x;
+    public float Y { get; init; } = y;
+    public float Width { get; init; } = width;
+    public float Height { get; init; } = height;
+    public float Radius { get; init; } = radius;
+    public float Rotation { get; init; } = rotation;
 
     protected override int BuildPoints(Span<Vector2> dst, in Affine m)
     {
@@ -255,10 +281,10 @@ public sealed class RoundedRectAttachment(string name, float x, float y, float w
 public sealed class LimbAttachment(string name, float x1, float y1, float width1, float x2, float y2, float width2) : Attachment(name)
 {
     private const int CapSegments = 9;
-    public Vector2 From { get; set; } = new(x1, y1);
-    public Vector2 To { get; set; } = new(x2, y2);
-    public float WidthFrom { get; set; } = width1;
-    public float WidthTo { get; set; } = width2;
+    public Vector2 From { get; init; } = new(x1, y1);
+    public Vector2 To { get; init; } = new(x2, y2);
+    public float WidthFrom { get; init; } = width1;
+    public float WidthTo { get; init; } = width2;
 
     protected override int BuildPoints(Span<Vector2> dst, in Affine m)
     {

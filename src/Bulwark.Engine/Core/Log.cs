@@ -13,9 +13,33 @@ public static class Log
 
     public static bool Quiet { get; set; }
 
-    public static void Info(string message) => Sink(LogLevel.Info, message);
-    public static void Warn(string message) => Sink(LogLevel.Warning, message);
-    public static void Error(string message) => Sink(LogLevel.Error, message);
+    private static readonly AsyncLocal<LogCapture?> Current = new();
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+    public static void Warn(string message) => Write(LogLevel.Warning, message);
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    /// <summary>
+    /// Collects the lines logged by this flow of execution (this thread and the tasks it starts) until
+    /// disposed, so parallel tests each see only their own lines.
+    /// </summary>
+    public static LogCapture Capture()
+    {
+        var c = new LogCapture(Current.Value);
+        Current.Value = c;
+        return c;
+    }
+
+    internal static void EndCapture(LogCapture c)
+    {
+        if (ReferenceEquals(Current.Value, c)) Current.Value = c.Outer;
+    }
+
+    private static void Write(LogLevel level, string message)
+    {
+        for (var c = Current.Value; c is not null; c = c.Outer) c.Add(level, message);
+        Sink(level, message);
+    }
 
     /// <summary>Logs a warning the first time a key is seen in this process.</summary>
     public static void WarnOnce(string key, string message)
@@ -36,4 +60,24 @@ public static class Log
         };
         Console.Error.WriteLine(line);
     }
+}
+
+/// <summary>Lines logged while a capture is open; see Log.Capture.</summary>
+public sealed class LogCapture : IDisposable
+{
+    private readonly List<(LogLevel level, string text)> lines = new();
+
+    internal LogCapture(LogCapture? outer) { Outer = outer; }
+
+    internal LogCapture? Outer { get; }
+
+    public IReadOnlyList<(LogLevel level, string text)> Entries { get { lock (lines) return lines.ToArray(); } }
+
+    public IReadOnlyList<string> Lines { get { lock (lines) return lines.Select(l => l.text).ToArray(); } }
+
+    public bool Contains(string fragment) => Lines.Any(l => l.Contains(fragment, StringComparison.Ordinal));
+
+    internal void Add(LogLevel level, string text) { lock (lines) lines.Add((level, text)); }
+
+    public void Dispose() => Log.EndCapture(this);
 }

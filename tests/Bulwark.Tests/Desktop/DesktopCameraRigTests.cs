@@ -112,10 +112,7 @@ public class DesktopCameraRigTests
     public void Instant_and_invalid_zooms()
     {
         var (e, cam, rig, _) = Setup();
-        var warnings = new List<string>();
-        var old = Log.Sink;
-        Log.Sink = (level, m) => { if (m.Contains("ZoomTo")) lock (warnings) warnings.Add(m); };
-        try
+        using var log = Log.Capture();
         {
             rig.ZoomTo(7f, 0f);
             Assert.Equal(7f, cam.orthographicSize);
@@ -123,9 +120,8 @@ public class DesktopCameraRigTests
             rig.ZoomTo(float.NaN, 1f);
             e.Step(Dt);
             Assert.Equal(7f, cam.orthographicSize);
-            Assert.Equal(2, warnings.Count);
+            Assert.Equal(2, log.Lines.Count(m => m.Contains("ZoomTo")));
         }
-        finally { Log.Sink = old; }
     }
 
     private static List<Vector2> ShakeTrace(int seed, string preset)
@@ -173,10 +169,7 @@ public class DesktopCameraRigTests
         Run(e, 0.4f); // longer than Light lasts
         Assert.True(rig.IsShaking);
 
-        var warned = false;
-        var old = Log.Sink;
-        Log.Sink = (level, m) => { if (m.Contains("NoSuchShake")) warned = true; };
-        try
+        using var log = Log.Capture();
         {
             var (e2, _, rig2, _) = Setup();
             rig2.Shake("NoSuchShake");
@@ -184,8 +177,7 @@ public class DesktopCameraRigTests
             Run(e2, CameraRig.Presets["Medium"].duration + 0.05f);
             Assert.False(rig2.IsShaking);
         }
-        finally { Log.Sink = old; }
-        Assert.True(warned);
+        Assert.True(log.Contains("NoSuchShake"));
     }
 
     [Fact]
@@ -203,9 +195,7 @@ public class DesktopCameraRigTests
     public void A_rig_without_a_camera_follows_but_cannot_zoom_or_shake()
     {
         var engine = new Bulwark.Engine.Engine(1);
-        var old = Log.Sink;
-        Log.Sink = (_, _) => { };
-        try
+        using var log = Log.Capture();
         {
             var go = new GameObject(engine, "rig only");
             var rig = go.AddComponent<CameraRig>();
@@ -218,7 +208,6 @@ public class DesktopCameraRigTests
             Assert.Equal(3f, go.transform.position.X);
             Assert.False(rig.IsZooming);
         }
-        finally { Log.Sink = old; }
     }
 
     [Fact]

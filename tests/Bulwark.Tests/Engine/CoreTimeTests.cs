@@ -187,10 +187,7 @@ public class CoreLogTests
     [Fact]
     public void A_delayed_call_to_a_missing_method_warns_once_and_does_nothing()
     {
-        var lines = new List<string>();
-        var old = Log.Sink;
-        Log.Sink = (level, msg) => { lock (lines) lines.Add(level + ": " + msg); };
-        try
+        using var log = Log.Capture();
         {
             var engine = new EngineT(1);
             var q = new GameObject(engine, "q").AddComponent<Quiet>();
@@ -200,10 +197,9 @@ public class CoreLogTests
             Assert.False(q.IsInvoking("Nope"));
             for (int i = 0; i < 20; i++) engine.Step(0.02f);
             Assert.Equal(1, q.Calls);
-            var warnings = lines.Where(l => l.Contains("Nope")).ToList();
+            var warnings = log.Entries.Where(l => l.text.Contains("Nope")).Select(l => l.level + ": " + l.text).ToList();
             Assert.Single(warnings);
             Assert.StartsWith("Warning", warnings[0]);
         }
-        finally { Log.Sink = old; }
     }
 }

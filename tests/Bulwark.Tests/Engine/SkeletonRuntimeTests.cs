@@ -146,11 +146,7 @@ public class SkeletonRuntimeTests
         Assert.Equal(0.3f, ((CircleAttachment)weapon.Attachment!).Radius);
         Assert.Equal(0.5f, ((CircleAttachment)sk.FindSlot("body")!.Attachment!).Radius); // falls back to default skin
 
-        var lines = new List<string>();
-        var old = Log.Sink;
-        Log.Sink = (_, m) => lines.Add(m);
-        try { Assert.False(sk.SetSkin("set 99")); }
-        finally { Log.Sink = old; }
+        using (Log.Capture()) Assert.False(sk.SetSkin("set 99"));
         Assert.Equal(0.3f, ((CircleAttachment)weapon.Attachment!).Radius);
 
         sk.SetSkin(new Skin("new skin").AddSkin(d.FindSkin("set 2")));
@@ -255,5 +251,41 @@ public class SkeletonRuntimeTests
         long after = GC.GetAllocatedBytesForCurrentThread();
         Assert.Equal(0, after - before);
         Assert.True(events > 0);
+    }
+}
+
+public class SkeletonGraphicTests
+{
+    [Fact]
+    public void The_interface_figure_draws_in_canvas_pixels_and_keeps_callbacks_when_rebuilt()
+    {
+        var engine = new Bulwark.Engine.Engine(5);
+        var go = new GameObject(engine, "preview", ui: true);
+        var data = new SkeletonData("p");
+        data.AddBone("root");
+        data.AddBone("head", "root", 0f, 1f);
+        data.AddSlot("head", "head", new CircleAttachment("head", 0f, 0f, 0.3f) { TwoTone = false });
+        data.AddAnimation("idle", 0.5f);
+        var g = engine.Build(() =>
+        {
+            var c = go.AddComponent<SkeletonGraphic>();
+            c.skeletonData = data;
+            c.initialAnimation = "idle";
+            return c;
+        });
+        int loops = 0;
+        g.AnimationState.Complete += _ => loops++;
+        g.skeletonData = data; // rebuild, as the hub does when the hero changes
+        engine.Clock.timeScale = 0f; // previews run on real time while paused
+        for (int i = 0; i < 30; i++) engine.Step(0.02f);
+        Assert.Equal(1, loops);
+
+        var list = new DrawList();
+        g.DrawScreen(list, new System.Numerics.Vector2(640f, 100f), 100f);
+        var head = list.Commands[0];
+        Assert.Equal(640f, head.X, 3);
+        Assert.Equal(200f, head.Y, 3);
+        Assert.Equal(30f, head.W, 3);
+        Assert.Equal(Attachment.DefaultOutlineWidth * 100f, head.OutlineWidth, 3);
     }
 }

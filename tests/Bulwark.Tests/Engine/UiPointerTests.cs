@@ -100,10 +100,7 @@ public class UiPointerTests
     [Fact]
     public void A_failing_listener_is_logged_and_the_others_still_run()
     {
-        var lines = new List<string>();
-        var old = Log.Sink;
-        Log.Sink = (_, m) => { lock (lines) lines.Add(m); };
-        try
+        using var log = Log.Capture();
         {
             var kit = new UiTestKit();
             int ran = 0;
@@ -112,9 +109,8 @@ public class UiPointerTests
             b.onClick.AddListener(() => ran++);
             b.Click();
             Assert.Equal(1, ran);
-            Assert.Contains(lines, l => l.Contains("boom"));
+            Assert.True(log.Contains("boom"));
         }
-        finally { Log.Sink = old; }
     }
 
     [Fact]

@@ -249,14 +249,14 @@ public static class HumanoidRig
         {
             case Headgear.Helmet:
             case Headgear.KnightHelmet:
-                d.AddSlot("helmet", "head", Cap("helmet", 0.01f, cy + 0.02f, R * 1.1f, R * 1.08f, -8f, 188f, g).Style(g, null, shine));
-                d.AddSlot("helmetRim", "head", Box("helmetRim", 0.01f, cy + 0.0f, R * 2.25f, R * 0.2f, R * 0.08f, g.Shade(0.85f)));
+                d.AddSlot("helmet", "head", Cap("helmet", 0.01f, cy + R * 0.3f, R * 1.1f, R * 0.95f, -8f, 188f, g).Style(g, null, shine));
+                d.AddSlot("helmetRim", "head", Box("helmetRim", 0.01f, cy + R * 0.32f, R * 2.25f, R * 0.2f, R * 0.08f, g.Shade(0.85f)));
                 if (gear == Headgear.KnightHelmet)
-                    d.AddSlot("visor", "head", Box("visor", -R * 0.35f, cy - R * 0.18f, R * 1.2f, R * 0.32f, R * 0.1f, g.Shade(0.9f)));
+                    d.AddSlot("visor", "head", Box("visor", -R * 0.45f, cy + R * 0.2f, R * 1.1f, R * 0.16f, R * 0.06f, g.Shade(0.9f)));
                 else
-                    d.AddSlot("noseGuard", "head", Limb("noseGuard", -R * 0.62f, cy + 0.02f, 0.045f, -R * 0.66f, cy - R * 0.38f, 0.04f, g.Shade(0.9f)));
+                    d.AddSlot("noseGuard", "head", Limb("noseGuard", -R * 0.82f, cy + R * 0.3f, 0.045f, -R * 0.86f, cy - R * 0.05f, 0.04f, g.Shade(0.9f)));
                 if (o.PlumeColor.a > 0f)
-                    d.AddSlot("plume", "head", Ellipse("plume", R * 0.35f, cy + R * 1.12f, R * 0.55f, R * 0.2f, o.PlumeColor, -20f));
+                    d.AddSlot("plume", "head", Ellipse("plume", R * 0.35f, cy + R * 1.22f, R * 0.55f, R * 0.2f, o.PlumeColor, -20f));
                 break;
             case Headgear.Hood:
                 d.AddSlot("hood", "head", Cap("hood", 0.04f, cy + 0.02f, R * 1.2f, R * 1.18f, -55f, 148f, g));

@@ -6,28 +6,28 @@ namespace Bulwark.Tests.Game.Core;
 /// <summary>A fresh run for each test: new engine, fresh game state and services, a memory store, a silent output, captured log lines.</summary>
 public abstract class CoreTestBase : IDisposable
 {
-    private readonly Action<LogLevel, string> oldSink;
+    private readonly LogCapture capture;
     private readonly IAudioOutput oldOutput;
 
     protected readonly Bulwark.Engine.Engine engine;
-    protected readonly List<(LogLevel level, string text)> logs = new();
     protected readonly SilentAudioOutput audio = new();
     protected readonly KeyValueStore store = new();
 
     protected CoreTestBase()
     {
-        oldSink = Log.Sink;
         oldOutput = AudioDevice.Output;
-        Log.Sink = (level, text) => { lock (logs) logs.Add((level, text)); };
+        capture = Log.Capture();
         AudioDevice.Output = audio;
         engine = new Bulwark.Engine.Engine(7);
         CoreServices.ResetForNewRun();
         SaveGameController.Store = store;
     }
 
+    protected IReadOnlyList<(LogLevel level, string text)> logs => capture.Entries;
+
     protected IEnumerable<string> Lines(LogLevel level)
     {
-        lock (logs) return logs.Where(l => l.level == level).Select(l => l.text).ToList();
+        return capture.Entries.Where(l => l.level == level).Select(l => l.text).ToList();
     }
 
     protected static void TopUpMissions()
@@ -40,7 +40,7 @@ public abstract class CoreTestBase : IDisposable
 
     public virtual void Dispose()
     {
-        Log.Sink = oldSink;
+        capture.Dispose();
         AudioDevice.Output = oldOutput;
         CoreServices.ResetForNewRun();
         SaveGameController.Store = new KeyValueStore();
