@@ -5,7 +5,7 @@ using EngineT = Bulwark.Engine.Engine;
 
 namespace Bulwark.Bench;
 
-/// <summary>One frame of a busy scene: 300 objects, each with an endless tween and a per-frame component.</summary>
+/// <summary>One frame of a busy scene: 300 objects, each with an endless tween, a physics body with a trigger box and a per-frame component.</summary>
 [MemoryDiagnoser]
 public class FrameBench
 {
@@ -36,6 +36,10 @@ public class FrameBench
                 var go = new GameObject(engine, "unit");
                 go.transform.position = new Vector3(i % 30, i / 30, 0);
                 go.AddComponent<Spinner>().Speed = 30f + i;
+                go.AddComponent<BoxCollider2D>().isTrigger = true;
+                var body = go.AddComponent<Rigidbody2D>();
+                body.bodyType = RigidbodyType2D.Kinematic;
+                body.velocity = new Vector2(0.1f * (i % 5), 0f);
                 go.transform.DOMove(go.transform.position + new Vector3(2f, 1f, 0f), 0.5f + i % 7 * 0.1f)
                     .SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
             }

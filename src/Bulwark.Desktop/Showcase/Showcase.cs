@@ -38,9 +38,9 @@ public static class Showcase
         new SkyPiece(),
         new HillsPiece(),
         new GroundPiece(),
-        new WalkerPiece(),
-        new FallingBoxPiece(),
-        new CaptionsPiece(),
+        new RiggedHeroPiece(),
+        new PhysicsCratesPiece(),
+        new InterfacePiece(),
         new SoundPiece(),
     };
 

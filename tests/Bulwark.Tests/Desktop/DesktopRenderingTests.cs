@@ -160,7 +160,7 @@ public class DesktopRenderingTests
         foreach (var c in screen.Commands) kinds.Add(c.Kind);
         foreach (DrawKind k in Enum.GetValues<DrawKind>()) Assert.Contains(k, kinds);
         bool vietnamese = false;
-        foreach (var c in screen.Commands) vietnamese |= c.Kind == DrawKind.Text && c.Text!.Contains("Tiếng Việt");
+        foreach (var c in screen.Commands) vietnamese |= c.Kind == DrawKind.Text && c.Text!.Contains("Bảo vệ ngôi nhà");
         Assert.True(vietnamese);
     }
 }
