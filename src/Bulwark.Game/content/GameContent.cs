@@ -13,7 +13,10 @@ public static class GameContent
             if (registered) return;
             registered = true;
             Backgrounds.BackgroundContent.Register();
+            Hud.HudContent.Register();
             // Each content area adds its Register() call on its own line below.
+            Enemies.EnemyContent.Register();
+            Heroes.HeroContent.Register();
         }
     }
 }
