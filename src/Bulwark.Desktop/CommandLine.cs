@@ -31,6 +31,7 @@ public static class CommandLine
         new("--data-dir", "DIR", "keep saves in DIR instead of the user's data folder", (o, a) => o with { DataDir = NonEmpty(a) }),
         new("--seed", "N", "seed of the random source (default: the clock)", (o, a) => o with { Seed = AnyInt(a) }),
         new("--fast", null, "no frame limiter: step as fast as possible at the fixed step", (o, _) => o with { Fast = true }),
+        new("--stage", "N", "open battle N directly (stage index 0-79)", (o, a) => o with { Stage = StageIndex(a) }),
         new("--showcase", null, "open the rendering showcase", (o, _) => o with { Showcase = true }),
         new("--check-screenshot", "PATH", "exit 0 if the PNG at PATH shows a picture, 1 if it is blank or missing",
             (o, a) => o with { CheckScreenshot = NonEmpty(a) }),
@@ -128,6 +129,14 @@ public static class CommandLine
     {
         int v = AnyInt(a);
         if (v < 0) throw new FormatException("must not be negative");
+        return v;
+    }
+
+    private static int StageIndex(string a)
+    {
+        int v = AnyInt(a);
+        if (v < 0 || v >= Bulwark.Game.GameManager.StageCount)
+            throw new FormatException($"must be 0 to {Bulwark.Game.GameManager.StageCount - 1}");
         return v;
     }
 

@@ -33,6 +33,9 @@ public sealed record Options
 
     public bool Showcase { get; init; }
 
+    /// <summary>Open this battle directly instead of the title.</summary>
+    public int? Stage { get; init; }
+
     /// <summary>Tool mode: check that a screenshot is not blank and exit.</summary>
     public string? CheckScreenshot { get; init; }
 

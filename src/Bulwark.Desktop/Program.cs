@@ -34,10 +34,14 @@ public static class Program
     private static void RegisterScenes()
     {
         Showcase.Showcase.Register();
+        Bulwark.Game.Battle.GamePlayScene.Register();
     }
 
-    public static string StartScene(Options options) =>
-        options.Showcase || !SceneRegistry.Has(GameStartScene) ? Showcase.Showcase.SceneName : GameStartScene;
+    public static string StartScene(Options options)
+    {
+        if (options.Stage is not null && !options.Showcase) return BattleLaunch.SceneName;
+        return options.Showcase || !SceneRegistry.Has(GameStartScene) ? Showcase.Showcase.SceneName : GameStartScene;
+    }
 }
 
 /// <summary>What the host worked out from the command line and the environment before the first frame.</summary>
@@ -60,6 +64,7 @@ public sealed record HostContext(Options Options, int Seed, string DataDir)
     public Engine CreateEngine()
     {
         var engine = new Engine(Seed);
+        if (Options.Stage is int stage && !Options.Showcase) BattleLaunch.Prepare(engine, stage, DataDir);
         engine.Scenes.LoadNow(Program.StartScene(Options));
         return engine;
     }

@@ -34,6 +34,7 @@ public sealed partial class UIGamePlay : Component
     public Transform? pointAtkSkill;
     public Transform? pointUnit;
     public Button?[] btnUnit = new Button?[4];
+    public PlayerController? _PlayerCon;
     public MyHouse? _MyHouse;
     public SpawnEnemy? _SpawnEnemy;
     public CameraRig? _cam;
@@ -71,15 +72,28 @@ public sealed partial class UIGamePlay : Component
     private Button? tutorialButton;
     private Action? tutorialListener;
 
+    /// <summary>When set, a size change also moves the camera so the bottom of the view stays on this world y (the ground stays in view while zooming).</summary>
+    public float? cameraBottom;
+
     public float runSize
     {
         get => _size;
         set
         {
             _size = value;
-            if (MainCamera is not null) MainCamera.orthographicSize = value;
+            if (MainCamera is null) return;
+            MainCamera.orthographicSize = value;
+            if (cameraBottom is float bottom)
+            {
+                var t = MainCamera.transform;
+                var p = t.position;
+                t.position = new Vector3(p.X, bottom + value, p.Z);
+            }
         }
     }
+
+    /// <summary>Optional words over the end banner (the pictures carry no text).</summary>
+    public Text? textWinLose;
 
     /// <summary>The stage title: the stage term and index + 1 on the map, the special-stage term and index − 75 beyond it.</summary>
     public static string StageTitle(int stage) => stage < 75
@@ -384,9 +398,9 @@ public sealed partial class UIGamePlay : Component
         if (template is null) return;
         var r = Engine.Random;
         var at = pos + new Vector3(r.Range(-0.2f, 0.2f), r.Range(1.4f, 1.8f), 0f);
-        var go = Instantiate(template, at);
+        // Created under the text canvas so it keeps its template scale there.
+        var go = Instantiate(template, at, pointCanvasText);
         if (go is null) return;
-        if (pointCanvasText is not null) go.transform.SetParent(pointCanvasText, true);
         go.GetComponent<TextBlood>()?.SetValue(value);
     }
 
@@ -502,6 +516,7 @@ public sealed partial class UIGamePlay : Component
                 ImageWinLose.SetNativeSize();
             }
         }
+        if (textWinLose is not null) textWinLose.text = Localization.Get(i == 0 ? "UIText/GamePlay_Title_Victory" : "UIText/GamePlay_Title_Defeat");
         UpperRight?.DOAnchorPosX(520f, 0.5f).SetEase(Ease.Linear);
         LowerRight?.DOAnchorPosX(520f, 0.5f).SetEase(Ease.Linear);
         UpperLeft?.DOAnchorPosX(-520f, 0.5f).SetEase(Ease.Linear);
