@@ -85,12 +85,21 @@ public sealed class MonsterSpace : Component
 
     public static bool IsOpen(int i) => i <= GameManager.key_monsterSpace;
 
+    /// <summary>Open by its index, and never a numbered stage beyond the newest unlocked one (its victory would skip the stages before it).</summary>
+    public bool IsPlayable(int i)
+    {
+        if (!IsOpen(i)) return false;
+        if (i >= stageMonster.Length) return true;
+        int s = stageMonster[i];
+        return s >= GameManager.MapStageCount || s <= GameManager.key_stage;
+    }
+
     public void SetWorldSpace()
     {
         int n = Math.Max(lockMonster.Length, buttonBattleMonster.Length);
         for (int i = 0; i < n; i++)
         {
-            bool open = IsOpen(i);
+            bool open = IsPlayable(i);
             if (i < buttonBattleMonster.Length && buttonBattleMonster[i] is { } b) b.interactable = open;
             if (i < lockMonster.Length) lockMonster[i]?.SetActive(!open);
         }
