@@ -15,7 +15,9 @@ public static class GameContent
             Backgrounds.BackgroundContent.Register();
             Hud.HudContent.Register();
             // Each content area adds its Register() call on its own line below.
+            Shell.ShellContent.Register();
             Enemies.EnemyContent.Register();
+            HubContent.Register(); MapContent.Register();
             Heroes.HeroContent.Register();
         }
     }
