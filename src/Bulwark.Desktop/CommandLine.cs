@@ -31,6 +31,7 @@ public static class CommandLine
         new("--data-dir", "DIR", "keep saves in DIR instead of the user's data folder", (o, a) => o with { DataDir = NonEmpty(a) }),
         new("--seed", "N", "seed of the random source (default: the clock)", (o, a) => o with { Seed = AnyInt(a) }),
         new("--fast", null, "no frame limiter: step as fast as possible at the fixed step", (o, _) => o with { Fast = true }),
+        new("--scene", "NAME", "open the named scene first (Main, SelectMap, ...)", (o, a) => o with { Scene = NonEmpty(a) }),
         new("--stage", "N", "open battle N directly (stage index 0-79)", (o, a) => o with { Stage = StageIndex(a) }),
         new("--showcase", null, "open the rendering showcase", (o, _) => o with { Showcase = true }),
         new("--check-screenshot", "PATH", "exit 0 if the PNG at PATH shows a picture, 1 if it is blank or missing",

@@ -1,7 +1,7 @@
 namespace Bulwark.Desktop;
 
 /// <summary>What the command line asked for. New options add a property here and a row in <see cref="CommandLine"/>.</summary>
-public sealed record Options
+public sealed partial record Options
 {
     public const float DefaultFixedStep = 1f / 60f;
 

@@ -35,11 +35,13 @@ public static class Program
     {
         Showcase.Showcase.Register();
         Bulwark.Game.Battle.GamePlayScene.Register();
+        Bulwark.Game.Content.HubScenes.Register();
     }
 
     public static string StartScene(Options options)
     {
         if (options.Stage is not null && !options.Showcase) return BattleLaunch.SceneName;
+        if (options.Scene is { } scene && SceneRegistry.Has(scene)) return scene;
         return options.Showcase || !SceneRegistry.Has(GameStartScene) ? Showcase.Showcase.SceneName : GameStartScene;
     }
 }
