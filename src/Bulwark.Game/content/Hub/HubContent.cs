@@ -4,7 +4,7 @@ using Bulwark.Engine;
 namespace Bulwark.Game.Content;
 
 /// <summary>
-/// The hub's assets: the preview figures "SkeletonHero/0".."2" (unless the hero rigs registered them), the
+/// The hub's assets (the hero previews "SkeletonHero/N" come with the hero content): the
 /// squad previews "SkeletonUnit/0".."6" (unless the unit rigs did), the celebration templates, and the scene "Main".
 /// </summary>
 public static class HubContent
@@ -21,11 +21,6 @@ public static class HubContent
         {
             if (registered) return;
             registered = true;
-            for (int h = 0; h < 3; h++)
-            {
-                int hero = h;
-                if (!Assets.Has("SkeletonHero/" + hero)) Assets.Register("SkeletonHero/" + hero, () => HubArt.BuildHero(hero));
-            }
             for (int u = 0; u < 7; u++)
             {
                 int unit = u;
