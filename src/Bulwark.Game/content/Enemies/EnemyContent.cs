@@ -22,6 +22,8 @@ public static class EnemyContent
 {
     public const string Folder = "Enemies/";
     public const int Count = 17;
+    /// <summary>The dropped coin and debris templates (their content registers them).</summary>
+    public const string CoinPath = "UIGamePlay/CoinDrop", ItemDropPath = "UIGamePlay/ItemDrop";
 
     private static readonly object Gate = new();
     private static bool registered;
@@ -119,8 +121,8 @@ public static class EnemyContent
         e.attack = attack.transform;
         e.pointHit = pointHit.transform;
         e.EffHit = Assets.Load<Prefab>(kind >= EnemyController.FirstBoss ? ProjectileContent.EffHitBig : ProjectileContent.EffHit);
-        e._itemDrop = Assets.Has("ItemDrop") ? Assets.Load<Prefab>("ItemDrop") : null;
-        e._coin = Assets.Has("CoinDrop") ? Assets.Load<Prefab>("CoinDrop") : null;
+        e._itemDrop = Assets.Has(ItemDropPath) ? Assets.Load<Prefab>(ItemDropPath) : null;
+        e._coin = Assets.Has(CoinPath) ? Assets.Load<Prefab>(CoinPath) : null;
         e.Hpbar = canvas.gameObject;
         e._BarHp = bar;
         e._canvasHp = canvas;
