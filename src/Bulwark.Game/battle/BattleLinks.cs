@@ -57,8 +57,14 @@ internal static class BattleLinks
 
     public static void HitEnemy(GameObject enemy, int damage, bool isBullet) => enemy.GetComponent<EnemyController>()?.getHitPlayer(damage, isBullet);
 
-    // The tutorial hand and the result windows come with the shell; until their classes exist these skip.
-    public static Action? StartTutorialHand(GameObject hand, UIGamePlay ui) => null;
-    public static void GiveGiftWindow(GameObject window, UIGamePlay ui) { }
-    public static void GiveWinWindow(GameObject window, int stars, Transform? pointMid) { }
+    public static void GiveGiftWindow(GameObject window, UIGamePlay ui) => window.GetComponent<SystemWatchAdsGamePlay>()?.SetReward(ui);
+
+    public static void GiveWinWindow(GameObject window, int stars, Transform? pointMid)
+    {
+        if (window.GetComponent<SystemWinController>() is { } w)
+        {
+            w.stars = stars;
+            w.pointMid = pointMid;
+        }
+    }
 }

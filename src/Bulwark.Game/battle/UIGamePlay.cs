@@ -69,8 +69,6 @@ public sealed partial class UIGamePlay : Component
 
     private Action<EventParam>? onGetHit, onGetCoin, onGetHitEnemy;
     private Action<float>? coinSetter;
-    private Button? tutorialButton;
-    private Action? tutorialListener;
 
     /// <summary>When set, a size change also moves the camera so the bottom of the view stays on this world y (the ground stays in view while zooming).</summary>
     public float? cameraBottom;
@@ -408,31 +406,17 @@ public sealed partial class UIGamePlay : Component
 
     public void ShowTutorial(Button? btn)
     {
-        if (btn is null) return;
-        var hand = OpenWindow("Tutorial");
-        if (hand is null) return;
-        tu = hand;
-        var onHand = BattleLinks.StartTutorialHand(hand, this);
-        if (pointMid is not null) hand.transform.SetParent(pointMid, false);
-        hand.transform.localScale = Vector3.One;
-        hand.transform.position = btn.transform.position;
-        btn.transform.SetParent(hand.transform, true);
-        btn.transform.SetSiblingIndex(1);
-        btn.transform.localScale = Vector3.One;
-        if (onHand is not null)
-        {
-            tutorialButton = btn;
-            tutorialListener = onHand;
-            btn.onClick.AddListener(onHand);
-        }
+        if (btn is null || pointMid is null) return;
+        // The hand registers this controller with its tutorial and takes the button under itself.
+        tu = TutorialHand.Show(this, "UIGamePlayTut", pointMid, btn.transform);
     }
 
     private void EndTutorialStep(Button? btn, Transform? home)
     {
         if (btn is null) return;
         if (home is not null) btn.transform.SetParent(home, true);
+        // Only the listeners the hand added go; the ones set up with the screen stay.
         btn.onClick.RemoveAllListeners();
-        if (ReferenceEquals(tutorialButton, btn)) { tutorialButton = null; tutorialListener = null; }
     }
 
     public void AfterTutorialAttack()
@@ -445,10 +429,10 @@ public sealed partial class UIGamePlay : Component
     {
         EndTutorialStep(btnGun, pointAtkSkill);
         ShowTutorial(btnSkill1);
-        StartCoroutine(TutorialEnemies());
+        StartCoroutine(InstanceEnemies());
     }
 
-    private IEnumerator TutorialEnemies()
+    public IEnumerator InstanceEnemies()
     {
         for (int i = 0; i < 3; i++)
         {

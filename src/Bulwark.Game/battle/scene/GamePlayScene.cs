@@ -25,9 +25,9 @@ public static class GamePlayScene
     public static readonly Vector3 HeroStart = new(-5f, -1.8f, 0f);
     public static readonly Vector3 HousePosition = new(-8.5f, -1.8f, 5f);
     public static readonly Vector3 MonsterHousePosition = new(38.5f, -1.8f, 5f);
-    public static readonly Vector3 Tower1Position = new(-7.2f, -1.3f, 0f);
-    public static readonly Vector3 Tower2Position = new(-7.2f, -2.3f, 0f);
-    public static readonly Vector3 Tower3Position = new(33.5f, -1.8f, 0f);
+    public static readonly Vector3 Tower1Position = new(-7.2f, -1.2f, 0f);
+    public static readonly Vector3 Tower2Position = new(-4.6f, -1.2f, 0f);
+    public static readonly Vector3 Tower3Position = new(34.5f, -1.2f, 0f);
 
     public static void Register()
     {

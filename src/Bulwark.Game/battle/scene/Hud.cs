@@ -166,26 +166,12 @@ public static class Hud
         for (int i = 0; i < 4; i++)
         {
             int id = i;
-            var card = UiFactory.Panel(g, "btnUnit" + i, UiFactory.Bottom, new Vector2(-168 + i * 112, 12), new Vector2(104, 120), Color.Hex("#34476B"));
-            var b = card.gameObject.AddComponent<Button>();
-            b.targetGraphic = card;
-            b.onClick.AddPersistentListener(() => ui.OnclickUnit(id));
-            var face = UiFactory.Icon(card.transform, "Face", HudArt.Shield, UiFactory.Center, new Vector2(0, 8), new Vector2(56, 56));
-            face.color = new Color(1, 1, 1, 0.25f);
-            var icon = UiFactory.Icon(card.transform, "iconUnit", null, UiFactory.Center, new Vector2(0, 10), new Vector2(84, 84));
-            var cd = UiFactory.CooldownOverlay(card.transform, "Layermask");
-            cd.gameObject.SetActive(false);
-            var count = UiFactory.Number(card.transform, "textCount", "", UiFactory.Bottom, new Vector2(0, 4), new Vector2(96, 26), 20, TextAnchor.MiddleCenter);
-            var lockIcon = UiFactory.Icon(card.transform, "lockUnit", BuiltinSprites.Lock, UiFactory.Center, new Vector2(0, 6), new Vector2(48, 48));
+            var card = SetUnitBattle.CreateCard(g, i, () => ui.OnclickUnit(id));
+            var rt = card.rectTransform;
+            rt.anchorMin = rt.anchorMax = rt.pivot = UiFactory.Bottom;
+            rt.anchoredPosition = new Vector2(-168 + i * 112, 12);
             KeyHint(card.transform, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
-            var unit = card.gameObject.AddComponent<SetUnitBattle>();
-            unit.typeCard = i;
-            unit.iconUnit = icon;
-            unit.Layermask = cd;
-            unit.textCount = count;
-            unit.lockUnit = lockIcon.gameObject;
-            unit.btn = b;
-            ui.btnUnit[i] = b;
+            ui.btnUnit[i] = card.btn;
         }
     }
 
