@@ -19,6 +19,7 @@ public static class GameContent
             Enemies.EnemyContent.Register();
             HubContent.Register(); MapContent.Register();
             Heroes.HeroContent.Register();
+            ForcesContent.Register();
         }
     }
 }
