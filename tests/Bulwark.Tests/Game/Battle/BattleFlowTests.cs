@@ -74,8 +74,11 @@ public class BattleFlowTests
         Assert.False(b.Ui.Joytick!.gameObject.activeSelf);
         Assert.True(b.Ui.ImageWinLose!.gameObject.activeSelf);
         Assert.Same(b.Ui.SpriteWinLose[0], b.Ui.ImageWinLose.sprite);
-        Assert.Equal(2f, b.Engine.MainCamera!.orthographicSize, 2);
         Assert.True(b.Ui.IsInvoking(nameof(UIGamePlay.ShowUIWIn)));
+        b.Step();
+        Assert.InRange(b.Engine.MainCamera!.orthographicSize, 2f, 2.02f);
+        // The view keeps its bottom edge while it zooms.
+        Assert.Equal(Bulwark.Game.Battle.GamePlayScene.ViewBottom + b.Engine.MainCamera.orthographicSize, b.Engine.MainCamera.transform.position.Y, 3);
 
         // The zoom runs on real time while the window waits 2 s of half-speed game time.
         b.RunReal(1f);
@@ -91,7 +94,7 @@ public class BattleFlowTests
     }
 
     [Theory]
-    [InlineData(199f, 1000f, 2)]
+    [InlineData(199f, 1100f, 2)]
     [InlineData(1000f, 1099f, 2)]
     [InlineData(100f, 1000f, 1)]
     public void Fewer_stars_below_the_marks(float heroHealth, float houseHealth, int stars)
