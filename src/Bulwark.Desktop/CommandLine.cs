@@ -36,6 +36,14 @@ public static class CommandLine
         new("--showcase", null, "open the rendering showcase", (o, _) => o with { Showcase = true }),
         new("--check-screenshot", "PATH", "exit 0 if the PNG at PATH shows a picture, 1 if it is blank or missing",
             (o, a) => o with { CheckScreenshot = NonEmpty(a) }),
+        new("--autoplay", null, "the bot plays the hero (headless or in the window)", (o, _) => o with { Autoplay = true }),
+        new("--profile", "NAME", "progress for this run: fresh, mid or max (saved only with --data-dir)", (o, a) => o with { Profile = ProfileName(a) }),
+        new("--balance-report", null, "play stages 0-79 with the bot in worker processes and print a table", (o, _) => o with { BalanceReport = true }),
+        new("--workers", "N", "worker processes of --balance-report (default: one per core)", (o, a) => o with { Workers = PositiveInt(a) }),
+        new("--perf", null, "print update and draw time per frame (median, 99th percentile) and the peak working set at the end",
+            (o, _) => o with { Perf = true }),
+        new("--ads", "MODE", "local adverts: ready (default), notready or offline", (o, a) => o with { Ads = HostServices.AdsMode(a) }),
+        new("--ads-auto", null, "adverts complete at once without a panel (headless)", (o, _) => o with { AdsAuto = true }),
         new("--help", null, "print this help", (o, _) => o with { Help = true }),
     };
 
@@ -138,6 +146,16 @@ public static class CommandLine
         int v = AnyInt(a);
         if (v < 0 || v >= Bulwark.Game.GameManager.StageCount)
             throw new FormatException($"must be 0 to {Bulwark.Game.GameManager.StageCount - 1}");
+        return v;
+    }
+
+    private static string ProfileName(string a) =>
+        Bulwark.Game.Autoplay.Profiles.IsKnown(a) ? a : throw new FormatException("must be one of " + string.Join(", ", Bulwark.Game.Autoplay.Profiles.Names));
+
+    private static int PositiveInt(string a)
+    {
+        int v = AnyInt(a);
+        if (v <= 0) throw new FormatException("must be above 0");
         return v;
     }
 

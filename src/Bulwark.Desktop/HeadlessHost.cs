@@ -1,5 +1,6 @@
 using System.Globalization;
 using Bulwark.Engine;
+using Bulwark.Game.Autoplay;
 
 namespace Bulwark.Desktop;
 using Engine = Bulwark.Engine.Engine;
@@ -22,15 +23,27 @@ public static class HeadlessHost
             var world = new DrawList();
             var screen = new DrawList();
             var loop = new FrameBudget(o);
+            // A battle ends when it is decided; its recorder was hooked in before the scene was built.
+            var recorder = o.IsBattle ? engine.FindObjectOfType<BattleRecorder>() : null;
+            float step = o.IsBattle ? BattleAutoplay.Step(o) : o.FixedStep;
+            var perf = o.Perf ? new PerfMeter() : null;
             while (!loop.Done && !stopRequested.IsSet)
             {
-                engine.Step(o.FixedStep);
+                perf?.BeginUpdate();
+                engine.Step(step);
+                perf?.EndUpdate();
                 // Drawing code runs too, so a headless run catches faults in it.
+                perf?.BeginDraw();
                 engine.Render(world, screen);
-                loop.Advance(o.FixedStep);
+                perf?.EndDraw();
+                loop.Advance(step);
+                if (recorder is { Decided: true }) break;
             }
+            var battle = recorder?.Summary();
             engine.Quit();
-            Console.WriteLine(Summary(engine, loop));
+            if (perf is not null) Console.WriteLine(perf.Report());
+            // The last line is the summary: a battle's record, or the run's frames and seconds.
+            Console.WriteLine(battle is not null ? battle.ToJson() : Summary(engine, loop));
             return 0;
         }
         finally { Console.CancelKeyPress -= onCancel; }

@@ -6,8 +6,8 @@ using Engine = Bulwark.Engine.Engine;
 
 public static class Program
 {
-    /// <summary>The scene a plain start opens once the game registers it; until then the showcase opens.</summary>
-    public const string GameStartScene = "Title";
+    /// <summary>The scene a plain start opens: the title.</summary>
+    public const string GameStartScene = Bulwark.Game.ShellScenes.Menu;
 
     public static int Main(string[] args)
     {
@@ -25,8 +25,10 @@ public static class Program
             return 0;
         }
         if (options.CheckScreenshot is not null) return ScreenshotCheck.Run(options.CheckScreenshot);
+        if (options.BalanceReport) return BalanceReport.Run(options);
 
         var context = HostContext.Create(options);
+        HostServices.ConfigureServices(options, window: !options.Headless);
         RegisterScenes();
         return options.Headless ? HeadlessHost.Run(context) : WindowHost.Run(context);
     }
@@ -34,6 +36,7 @@ public static class Program
     private static void RegisterScenes()
     {
         Showcase.Showcase.Register();
+        Bulwark.Game.ShellScenes.Register();
         Bulwark.Game.Battle.GamePlayScene.Register();
         Bulwark.Game.Content.HubScenes.Register();
     }
@@ -66,7 +69,9 @@ public sealed record HostContext(Options Options, int Seed, string DataDir)
     public Engine CreateEngine()
     {
         var engine = new Engine(Seed);
+        if (!Options.Showcase) HostServices.Create(engine, this);
         if (Options.Stage is int stage && !Options.Showcase) BattleLaunch.Prepare(engine, stage, DataDir);
+        BattleAutoplay.Prepare(engine, Options);
         engine.Scenes.LoadNow(Program.StartScene(Options));
         return engine;
     }

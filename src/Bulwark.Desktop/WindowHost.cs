@@ -28,6 +28,7 @@ public static class WindowHost
         var screen = new DrawList();
         var budget = new FrameBudget(o);
         bool minimised = false, screenshotTaken = false;
+        var perf = o.Perf ? new PerfMeter() : null;
         if (!o.Fast) Raylib.SetTargetFPS(60);
 
         while (!Raylib.WindowShouldClose() && !budget.Done)
@@ -51,10 +52,13 @@ public static class WindowHost
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             engine.ScreenSize = new System.Numerics.Vector2(w, h);
             float dt = o.StepsFixed ? o.FixedStep : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
+            perf?.BeginUpdate();
             engine.Step(dt);
+            perf?.EndUpdate();
             budget.Advance(dt);
             audio?.Update();
 
+            perf?.BeginDraw();
             engine.Render(world, screen);
             Raylib.BeginDrawing();
             var cam = engine.MainCamera;
@@ -67,9 +71,12 @@ public static class WindowHost
                 Screenshot(o.ScreenshotPath);
                 screenshotTaken = true;
             }
+            // Measured before the buffer swap, which waits for the frame limiter.
+            perf?.EndDraw();
             Raylib.EndDrawing();
         }
 
+        if (perf is not null) Console.WriteLine(perf.Report());
         if (o.ScreenshotPath is not null && !screenshotTaken)
             Log.Warn($"the run ended before --screenshot-at; no screenshot written to {o.ScreenshotPath}");
         engine.Quit();

@@ -10,6 +10,7 @@ public sealed class BattleRecorder : Component
     public SpawnEnemy? spawner;
     public MyHouse? house;
     public PlayerController? hero;
+    public MonsterHouse? monsterHouse;
 
     public int stage;
     public int startCoin;
@@ -35,6 +36,7 @@ public sealed class BattleRecorder : Component
         spawner ??= ui?._SpawnEnemy ?? FindObjectOfType<SpawnEnemy>();
         house ??= ui?._MyHouse ?? FindObjectOfType<MyHouse>();
         hero ??= FindObjectOfType<PlayerController>();
+        monsterHouse ??= FindObjectOfType<MonsterHouse>();
     }
 
     public bool Decided => endTime is not null;

@@ -23,14 +23,11 @@ public sealed record BattleRunOptions
 /// </summary>
 public static class BattleRun
 {
-    /// <summary>Registers the scenes a battle needs; the battle scene's owner sets it, or it is already registered.</summary>
-    public static Action? RegisterScenes { get; set; }
-
     public static bool CanRun
     {
         get
         {
-            RegisterScenes?.Invoke();
+            if (!SceneRegistry.Has(AutoPlay.BattleScene)) Battle.GamePlayScene.Register();
             return SceneRegistry.Has(AutoPlay.BattleScene);
         }
     }

@@ -1,0 +1,78 @@
+using Bulwark.Game;
+using Bulwark.Game.Autoplay;
+
+namespace Bulwark.Tests.Autoplay;
+
+/// <summary>Whole battles played by the bot, headless, at the physics step, with fixed seeds.</summary>
+[Collection("GameState")]
+public class AutoplayBattleTests : IDisposable
+{
+    public void Dispose()
+    {
+        CoreServices.ResetForNewRun();
+        Bulwark.Engine.Time.timeScale = 1f;
+    }
+
+    [Fact]
+    public void Bot_wins_the_first_stage_from_a_fresh_save_within_five_minutes()
+    {
+        var o = new BattleRunOptions { Stage = 0, Seed = 11, Profile = Profiles.Fresh, MaxSeconds = 300f };
+        var (engine, hook) = BattleRun.Start(o);
+        var bot = hook.Player;
+        Assert.NotNull(bot);
+        var s = BattleRun.Finish(engine, hook, o);
+        Assert.True(s.Won, $"the bot did not win stage 0: {s.ToJson()}");
+        Assert.InRange(s.GameSeconds, 10, 300);
+        // Won by the kill goal, or by bringing the monster house down on the way.
+        var lair = hook.Recorder!.monsterHouse;
+        Assert.True(s.Kills >= 20 || lair is { isExplode: true }, s.ToJson());
+        Assert.True(s.Kills > 0, s.ToJson());
+        Assert.InRange(s.Stars, 1, 3);
+        // It used the unit card as well as the sword and gun.
+        Assert.True(bot!.cardPresses > 0, "no unit card pressed");
+    }
+
+    [Fact]
+    public void Summary_line_matches_the_game_state_it_was_read_from()
+    {
+        var o = new BattleRunOptions { Stage = 1, Seed = 3, Profile = Profiles.Mid, MaxSeconds = 300f };
+        var (engine, hook) = BattleRun.Start(o);
+        int coinsBefore = GameManager.totalCoin;
+        var s = BattleRun.Finish(engine, hook, o);
+        var rec = hook.Recorder!;
+        var parsed = BattleSummary.Parse(s.ToJson());
+        Assert.Equal(s, parsed);
+
+        Assert.Equal(1, s.Stage);
+        Assert.Equal(rec.spawner!.countEnemyDie, s.Kills);
+        Assert.Equal(rec.spawner.countEnemyInstance, s.Spawned);
+        Assert.Equal(GameManager.totalCoin - coinsBefore, s.CoinsGained);
+        Assert.Equal(Math.Round(rec.hero!.currentHealth / rec.hero.healthMax, 2), s.HeroHealthFraction, 3);
+        Assert.Equal(Math.Round(rec.house!.currentHealthHouse / rec.house.healthMaxHouse, 2), s.HouseHealthFraction, 3);
+        string expected = rec.ui!.Result switch { 1 => BattleSummary.Victory, 2 => BattleSummary.Defeat, _ => BattleSummary.Timeout };
+        Assert.Equal(expected, s.Result);
+        if (s.Won) Assert.Equal(rec.ui.star, s.Stars);
+        Assert.True(GameManager.isWin || s.Result == BattleSummary.Timeout);
+    }
+
+    [Fact]
+    public void A_battle_cut_short_reads_as_a_timeout()
+    {
+        var s = BattleRun.Run(new BattleRunOptions { Stage = 0, Seed = 1, MaxSeconds = 5f });
+        Assert.Equal(BattleSummary.Timeout, s.Result);
+        Assert.Equal(0, s.Stars);
+        Assert.InRange(s.GameSeconds, 4.9, 5.1);
+    }
+
+    [Fact]
+    public void The_same_seed_replays_the_same_battles_one_by_one()
+    {
+        int[] stages = [0, 1, 2];
+        var first = stages.Select(st => BattleRun.Run(new BattleRunOptions { Stage = st, Seed = 40 + st, MaxSeconds = 120f })).ToArray();
+        var again = stages.Select(st => BattleRun.Run(new BattleRunOptions { Stage = st, Seed = 40 + st, MaxSeconds = 120f })).ToArray();
+        Assert.Equal(first, again);
+        // A different seed is a different battle (a check that the seed reaches the battle at all).
+        var other = BattleRun.Run(new BattleRunOptions { Stage = 0, Seed = 977, MaxSeconds = 120f });
+        Assert.NotEqual(first[0] with { }, other);
+    }
+}
