@@ -30,11 +30,11 @@ public static class HeroIcons
         var pale = Color.Hex("#FFF3D6");
         switch (id)
         {
-            case 0: // whirling slash: two sweeping blades
-                b.Ring(c, c, 26, 36).Fill(pale);
-                b.Polygon(c + 30, c + 22, c + 44, c + 38, c + 22, c + 30).Fill(pale).Outline(1.5f);
-                b.Polygon(c - 30, c - 22, c - 44, c - 38, c - 22, c - 30).Fill(pale).Outline(1.5f);
-                b.Line(c - 20, c - 20, c + 20, c + 20, 7).Fill(white).Outline(1.5f);
+            case 0: // whirling slash: two blades chasing each other round
+                b.Polygon(c - 34, c + 6, c - 20, c + 30, c + 6, c + 40, c + 30, c + 30, c + 8, c + 28, c - 12, c + 18).Fill(pale).Outline(1.5f);
+                b.Polygon(c + 34, c - 6, c + 20, c - 30, c - 6, c - 40, c - 30, c - 30, c - 8, c - 28, c + 12, c - 18).Fill(pale).Outline(1.5f);
+                b.Polygon(c - 4, c - 22, c + 4, c - 22, c + 5, c + 18, c, c + 26, c - 5, c + 18).Fill(white).Outline(1.5f);
+                b.Rect(c - 12, c - 16, 24, 6).Fill(Color.Hex("#5A3A22")).Outline(1.5f);
                 break;
             case 1: // overhead slam: a sword driven into a burst
                 b.Star(c, c - 14, 34, 14, 8).Fill(Color.Hex("#FFD166")).Outline(1.5f);
