@@ -23,7 +23,7 @@ public static class EnemyContent
     public const string Folder = "Enemies/";
     public const int Count = 17;
     /// <summary>The dropped coin and debris templates (their content registers them).</summary>
-    public const string CoinPath = "UIGamePlay/CoinDrop", ItemDropPath = "UIGamePlay/ItemDrop";
+    public const string CoinPath = "Pickups/Coin", ItemDropPath = "Pickups/ItemDrop";
 
     private static readonly object Gate = new();
     private static bool registered;

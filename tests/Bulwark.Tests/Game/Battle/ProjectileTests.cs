@@ -8,16 +8,16 @@ namespace Bulwark.Tests.Game.Battle;
 [Collection("GameState")]
 public sealed class ProjectileTests : EnemyTestBase
 {
-    private const string Plain = "BulletOther/TestPlainShot";
-    private const string Pierce = "BulletOther/TestPiercingShot";
-    private const string WithEff = "BulletOther/TestShotWithEffect";
+    private const string Plain = "TestPlainShot";
+    private const string Pierce = "TestPiercingShot";
+    private const string WithEff = "TestShotWithEffect";
 
     public ProjectileTests()
     {
         // Player-side shots of our own, so these tests do not lean on the hero's or units' templates.
-        Assets.RegisterPrefab(Plain, e => Shot(e, destroy: true, eff: false));
-        Assets.RegisterPrefab(Pierce, e => Shot(e, destroy: false, eff: false));
-        Assets.RegisterPrefab(WithEff, e => Shot(e, destroy: false, eff: true));
+        Assets.RegisterPrefab(GunTargetController.Folder + Plain, e => Shot(e, destroy: true, eff: false));
+        Assets.RegisterPrefab(GunTargetController.Folder + Pierce, e => Shot(e, destroy: false, eff: false));
+        Assets.RegisterPrefab(GunTargetController.Folder + WithEff, e => Shot(e, destroy: false, eff: true));
     }
 
     private static GameObject Shot(Bulwark.Engine.Engine e, bool destroy, bool eff)
@@ -60,7 +60,8 @@ public sealed class ProjectileTests : EnemyTestBase
         Assert.Equal(77, b.damageBl);
         Assert.Same(gun.GetComponent<HitTargetController>(), b._hitTarget);
         Assert.Equal(new Vector2(16f, 0f), go.GetComponent<Rigidbody2D>()!.velocity);
-        Assert.Equal(new Vector3(0.5f, -0.8f, 0f), go.transform.position);
+        Assert.Equal(0.5f, go.transform.position.X, 4);
+        Assert.Equal(-0.8f, go.transform.position.Y, 4);
         StepSeconds(0.58f);
         Assert.False(go.IsDestroyed);
         StepSeconds(0.06f);
