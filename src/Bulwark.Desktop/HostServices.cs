@@ -1,0 +1,64 @@
+using Bulwark.Engine;
+using Bulwark.Game;
+
+namespace Bulwark.Desktop;
+using Engine = Bulwark.Engine.Engine;
+
+public sealed partial record Options
+{
+    /// <summary>The local advert service: "ready" (default), "notready" or "offline".</summary>
+    public string Ads { get; init; } = HostServices.AdsReady;
+
+    /// <summary>Adverts complete at once without a panel (headless runs).</summary>
+    public bool AdsAuto { get; init; }
+}
+
+/// <summary>
+/// The services that live for the whole run, created before the first scene: the save controller over
+/// the save file in the data folder, the audio service, the main-thread dispatcher and the event bus; and
+/// the local advert, rating and web-link services set up from the command line.
+/// </summary>
+public static class HostServices
+{
+    public const string SaveFileName = "save.json";
+    public const string AdsReady = "ready", AdsNotReady = "notready", AdsOffline = "offline";
+    public static readonly string[] AdsModes = [AdsReady, AdsNotReady, AdsOffline];
+
+    public static string SavePath(string dataDir) => Path.Combine(dataDir, SaveFileName);
+
+    /// <summary>Parses the --ads value.</summary>
+    public static string AdsMode(string a)
+    {
+        var v = a.Trim().ToLowerInvariant();
+        return Array.IndexOf(AdsModes, v) >= 0 ? v : throw new FormatException("must be one of " + string.Join(", ", AdsModes));
+    }
+
+    public static void ConfigureServices(Options o, bool window)
+    {
+        var ads = new AdvertProvider
+        {
+            Ready = o.Ads != AdsNotReady,
+            Offline = o.Ads == AdsOffline,
+            AutoComplete = o.AdsAuto,
+        };
+        AdvertProvider.Default = ads;
+        AppInfo.NetworkReachable = o.Ads != AdsOffline;
+        // Headless runs answer the rating prompt at once (Later) instead of waiting for a dialog.
+        if (!window || o.AdsAuto) RatingProvider.Default.AutoChoice = RatingChoice.Later;
+        WebLinks.Opener = window ? WebLinks.XdgOpen : null;
+    }
+
+    /// <summary>Creates the run's persistent services in a fresh engine (the save controller loads the game).</summary>
+    public static void Create(Engine engine, HostContext context)
+    {
+        var o = context.Options;
+        // A profile is a what-if: without a save folder of its own it keeps its progress in memory.
+        SaveGameController.Store = o.Profile is not null && o.DataDir is null
+            ? new KeyValueStore()
+            : new KeyValueStore(SavePath(context.DataDir));
+        if (SaveGameController.Instance is null) SaveGameController.Create(engine);
+        if (AudioController.Instance is null) AudioController.Create(engine);
+        MainThreadDispatcher.Init(null);
+        if (EventManager.Instance is null) EventManager.Create(engine);
+    }
+}
