@@ -103,8 +103,9 @@ public static class HeroShots
         var core = Color.Hex(Colors[gun].core);
         var glow = Color.Hex(Colors[gun].glow);
         float s = 52 + gun * 8;
-        var b = new SpriteBuilder("Eff_Gun_" + name, s * 1.6f, s).Pivot(0.15f, 0.5f);
-        float cx = s * 0.45f, cy = s * 0.5f;
+        var b = new SpriteBuilder("Eff_Gun_" + name, s * 1.6f, s).Pivot(0.35f, 0.5f);
+        // The pivot sits a third in so the flash reaches back to the barrel behind the muzzle point.
+        float cx = s * 0.56f, cy = s * 0.5f;
         b.Star(cx, cy, s * 0.5f, s * 0.2f, 6).Fill(glow.WithAlpha(0.85f)).NoOutline();
         b.Polygon(cx, cy + s * 0.16f, s * 1.55f, cy, cx, cy - s * 0.16f).Fill(glow).NoOutline();
         b.Circle(cx, cy, s * 0.2f).Fill(core).NoOutline();
