@@ -44,6 +44,9 @@ public sealed class MainController : Component
 
     public GameObject? TutorialHand => tu;
 
+    /// <summary>The template path of the last window the hub asked for, opened or not.</summary>
+    public string? LastOpened { get; private set; }
+
     protected override void Start()
     {
         Step("App.Init"); App.Init();
@@ -117,6 +120,8 @@ public sealed class MainController : Component
         skeletonHero.skeletonData = data;
         skeletonHero.initialSkinName = "set " + (Math.Clamp(GameManager.idSword, 0, 5) + 1);
         skeletonHero.Initialize(true);
+        // Art faces left; in the hub the hero looks towards the battle button.
+        skeletonHero.FlipX = true;
         skeletonHero.AnimationState.SetAnimation(0, "idle", true);
         skeletonHero.AnimationState.Apply(skeletonHero.Skeleton);
     }
@@ -195,6 +200,7 @@ public sealed class MainController : Component
 
     public void ShowDailyReward()
     {
+        LastOpened = DailyRewardTemplate;
         var w = HubLinks.OpenTemplate(DailyRewardTemplate);
         if (w is not null) SetChild(w);
     }
@@ -263,6 +269,7 @@ public sealed class MainController : Component
 
     private GameObject? OpenWindow(string path, bool refs = true)
     {
+        LastOpened = path;
         var w = HubLinks.OpenTemplate(path);
         if (w is null) return null;
         if (refs)
@@ -288,6 +295,7 @@ public sealed class MainController : Component
 
     public void ShowShop(int idShop)
     {
+        LastOpened = ShopTemplate;
         var w = HubLinks.OpenTemplate(ShopTemplate);
         if (w is null) return;
         HubLinks.SetRef(w, "pointParent", pointMid);

@@ -88,12 +88,11 @@ public static class HubContent
         groundImg.raycastTarget = false;
 
         // Hero preview on a little stage in the middle.
-        var plinth = UiFactory.Block(root, "Plinth", UiFactory.Bottom, new Vector2(40, 96), new Vector2(300, 46), new Color(0, 0, 0, 0.28f), 23);
+        var plinth = UiFactory.Block(root, "Plinth", UiFactory.Bottom, new Vector2(40, 134), new Vector2(260, 40), new Color(0, 0, 0, 0.28f), 20);
         plinth.raycastTarget = false;
-        var heroNode = UiFactory.Node(root, "SkeletonHero", UiFactory.Bottom, new Vector2(40, 118), new Vector2(320, 380), new Vector2(0.5f, 0));
+        var heroNode = UiFactory.Node(root, "SkeletonHero", UiFactory.Bottom, new Vector2(40, 152), new Vector2(320, 380), new Vector2(0.5f, 0));
         var fig = heroNode.gameObject.AddComponent<SkeletonGraphic>();
         fig.scale = 1.9f;
-        fig.FlipX = false;
         main.skeletonHero = fig;
 
         // Currencies.

@@ -54,9 +54,6 @@ public static class MapContent
         img.sprite = HubArt.Ring;
         img.raycastTarget = false;
         go.AddComponent<Pulse>();
-        var arrow = UiFactory.Icon(go.transform, "Arrow", BuiltinSprites.Arrow, UiFactory.Top, new Vector2(0, 40), new Vector2(44, 44));
-        arrow.transform.localRotation = -90f;
-        arrow.color = Color.Hex("#FFD23F");
         return go;
     }
 
@@ -268,15 +265,15 @@ public static class MapContent
         chapterPlate.rectTransform.pivot = new Vector2(0.5f, 1);
         chapterPlate.raycastTarget = false;
         map.textChapter = UiFactory.Title(chapterPlate.transform, "textChapter", "", UiFactory.Center, Vector2.Zero, new Vector2(320, 56), 32);
-        var stars = UiFactory.Block(root, "Stars", UiFactory.TopLeft, new Vector2(110, -22), new Vector2(200, 52), new Color(0.08f, 0.1f, 0.16f, 0.78f), 26);
+        var stars = UiFactory.Block(root, "Stars", UiFactory.TopLeft, new Vector2(108, -22), new Vector2(200, 52), new Color(0.08f, 0.1f, 0.16f, 0.78f), 26);
         stars.rectTransform.pivot = UiFactory.TopLeft;
         stars.raycastTarget = false;
-        UiFactory.Icon(stars.transform, "Star", BuiltinSprites.Star, new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(54, 54));
-        map.textStars = UiFactory.Number(stars.transform, "textStars", "0 / 225", new Vector2(0, 0.5f), new Vector2(54, 0), new Vector2(140, 44), 24);
+        UiFactory.Icon(stars.transform, "Star", BuiltinSprites.Star, new Vector2(0, 0.5f), new Vector2(-4, 0), new Vector2(58, 58));
+        map.textStars = UiFactory.Number(stars.transform, "textStars", "0 / 225", new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(132, 44), 24);
         map.textStars.rectTransform.pivot = new Vector2(0, 0.5f);
         var cur = UiFactory.Node(root, "Currencies", UiFactory.TopRight, new Vector2(-20, -16), new Vector2(442, 56), UiFactory.TopRight);
-        map.textCoin = HubUi.CurrencyBox(cur, "Coin", BuiltinSprites.Coin, new Vector2(0, 0.5f), new Vector2(105, 0), map.OnclickAddShopCoin, out _);
-        map.textGem = HubUi.CurrencyBox(cur, "Gem", BuiltinSprites.Gem, new Vector2(0, 0.5f), new Vector2(337, 0), null, out _);
+        map.textCoin = HubUi.CurrencyBox(cur, "Coin", BuiltinSprites.Coin, new Vector2(0, 0.5f), new Vector2(0, 0), map.OnclickAddShopCoin, out _);
+        map.textGem = HubUi.CurrencyBox(cur, "Gem", BuiltinSprites.Gem, new Vector2(0, 0.5f), new Vector2(232, 0), null, out _);
 
         // Chapter paging.
         map.btnBackMap = UiFactory.IconButton(root, "btnBackMap", BuiltinSprites.Arrow, new Vector2(0, 0.5f), new Vector2(50, 20), 76, map.OnclickbackMap, UiStyle.Accent);
@@ -286,8 +283,8 @@ public static class MapContent
         // Bottom bar: the star milestone, the special stages and the monsters.
         var bar = UiFactory.Panel(root, "Milestone", UiFactory.BottomLeft, new Vector2(16, 14), new Vector2(640, 80), new Color(0.08f, 0.1f, 0.16f, 0.85f));
         bar.raycastTarget = false;
-        UiFactory.Icon(bar.transform, "Star", BuiltinSprites.Star, new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(52, 52));
-        map.textReward = UiFactory.Label(bar.transform, "textReward", "", new Vector2(0, 0.5f), new Vector2(72, 0), new Vector2(370, 64), 20, Color.White, TextAnchor.MiddleLeft, true);
+        UiFactory.Icon(bar.transform, "Star", BuiltinSprites.Star, new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(52, 52));
+        map.textReward = UiFactory.Label(bar.transform, "textReward", "", new Vector2(0, 0.5f), new Vector2(76, 0), new Vector2(380, 64), 20, Color.White, TextAnchor.MiddleLeft, true);
         map.textReward.rectTransform.pivot = new Vector2(0, 0.5f);
         var glow = UiFactory.Icon(bar.transform, "effBonusStar", HubArt.Ring, new Vector2(1, 0.5f), new Vector2(-88, 0), new Vector2(180, 110));
         glow.gameObject.AddComponent<Pulse>();
@@ -296,8 +293,8 @@ public static class MapContent
         map.btnReceiveBonus.rectTransform.pivot = UiFactory.Center;
         map.bonusToast = Assets.Load<Prefab>(BonusToastPath);
 
-        var special = UiFactory.Button(root, "btnWorldSpace", HubUi.T("UIText/SelectMap_Button_Special"), UiFactory.BottomRight, new Vector2(-406, 14), new Vector2(200, 80), map.OnclickWorldSpace, ButtonStyle.Secondary, HubArt.Portal, 24);
-        special.rectTransform.pivot = UiFactory.BottomLeft;
+        var special = UiFactory.Button(root, "btnWorldSpace", HubUi.T("UIText/SelectMap_Button_Special"), UiFactory.BottomRight, new Vector2(-232, 14), new Vector2(200, 80), map.OnclickWorldSpace, ButtonStyle.Secondary, HubArt.Portal, 24);
+        special.rectTransform.pivot = UiFactory.BottomRight;
         var monster = UiFactory.Button(root, "btnMonster", HubUi.T("UIText/SelectMap_Button_Monster"), UiFactory.BottomRight, new Vector2(-16, 14), new Vector2(200, 80), map.OnclickMonster, ButtonStyle.Secondary, HubArt.Skull, 24);
         monster.rectTransform.pivot = UiFactory.BottomRight;
 
@@ -311,7 +308,7 @@ public static class MapContent
         int row = i / 5, col = i % 5;
         if (row == 1) col = 4 - col;
         float x = -440 + col * 220;
-        float y = 190 - row * 180 + (col % 2 == 0 ? 0 : 18);
+        float y = 150 - row * 170 + (col % 2 == 0 ? 0 : 18);
         return new Vector2(x, y);
     }
 
