@@ -33,21 +33,21 @@ public static class EnemyContent
     {
         new(0, 1.2f, 1.8f, false, new(0.8f, 1.6f), new(0f, 0.8f), new(-0.3f, 0f), 1.95f),
         new(1, 1.0f, 5.5f, false, new(0.8f, 1.8f), new(0f, 0.9f), new(-0.3f, 0f), 2.15f),
-        new(2, 1.3f, 4.5f, true, new(1.1f, 1.0f), new(0f, 1.9f), new(-0.3f, 0f), 2.75f),
+        new(2, 1.3f, 4.5f, true, new(1.1f, 1.0f), new(0f, 1.9f), new(-0.3f, 0f), 3.05f),
         new(3, 1.1f, 2.4f, false, new(0.8f, 1.9f), new(0f, 1.0f), new(-0.3f, 0f), 2.25f),
         new(4, 0.7f, 2.7f, false, new(1.3f, 2.4f), new(0f, 1.2f), new(-0.4f, 0f), 2.75f),
-        new(5, 1.0f, 5.5f, true, new(1.2f, 1.0f), new(0f, 1.25f), new(-0.3f, 0f), 2.1f),
+        new(5, 1.0f, 5.5f, true, new(1.2f, 1.0f), new(0f, 1.25f), new(-0.3f, 0f), 2.55f),
         new(6, 0.9f, 6.0f, false, new(0.8f, 1.8f), new(0f, 0.9f), new(-0.3f, 0f), 2.3f),
         new(7, 0.8f, 7.0f, false, new(0.9f, 1.7f), new(0f, 0.85f), new(-0.3f, 0f), 2.0f),
         new(8, 2.2f, 1.5f, false, new(0.7f, 1.3f), new(0f, 0.65f), new(-0.3f, 0f), 1.7f),
         new(9, 1.0f, 1.8f, false, new(0.8f, 1.8f), new(0f, 0.9f), new(-0.3f, 0f), 2.2f),
         new(10, 1.8f, 1.3f, false, new(1.1f, 0.8f), new(0f, 0.4f), new(-0.3f, 0f), 1.15f),
         new(11, 0.9f, 4.0f, false, new(0.8f, 1.8f), new(0f, 0.9f), new(-0.6f, 0f), 2.2f),
-        new(12, 0.6f, 4.6f, false, new(3.6f, 1.9f), new(0f, 0.95f), new(-1.6f, 0f), 2.5f),
+        new(12, 0.6f, 4.6f, false, new(3.6f, 1.9f), new(0f, 0.95f), new(-1.6f, 0f), 3.0f),
         new(13, 0.5f, 3.6f, false, new(2.4f, 4.2f), new(0f, 2.1f), new(-1.0f, 0f), 4.6f),
         new(14, 0.55f, 6.0f, false, new(1.8f, 4.4f), new(0f, 2.2f), new(-0.8f, 0f), 4.9f),
-        new(15, 0.6f, 3.3f, false, new(3.4f, 2.0f), new(0f, 1.0f), new(-1.5f, 0f), 2.6f),
-        new(16, 0.65f, 3.1f, false, new(3.6f, 2.1f), new(0f, 1.05f), new(-1.6f, 0f), 2.8f),
+        new(15, 0.6f, 3.3f, false, new(3.4f, 2.0f), new(0f, 1.0f), new(-1.5f, 0f), 3.0f),
+        new(16, 0.65f, 3.1f, false, new(3.6f, 2.1f), new(0f, 1.05f), new(-1.6f, 0f), 3.2f),
     };
 
     public static void Register()
@@ -58,6 +58,7 @@ public static class EnemyContent
             registered = true;
         }
         ProjectileContent.Register();
+        EnemyGallery.Register();
         for (int k = 0; k < Count; k++)
         {
             int kind = k;

@@ -60,7 +60,7 @@ public static class EnemyFigures
         {
             Name = "enemy5", Scale = 2f, Hover = 0.62f, Body = FlyerBody.Long, Wings = FlyerWings.Insect, Armored = true,
             BodyColor = H("#B0552E"), BellyColor = H("#E0A070"), WingColor = H("#D9C9A8"), ArmorColor = H("#6C6F7A"),
-            Weapon = WeaponKind.Cannon, WeaponSize = 1.1f, EyeColor = H("#FFB347"), EyeGlow = true, AttackDuration = 0.8f,
+            Weapon = WeaponKind.Cannon, WeaponSize = 0.55f, EyeColor = H("#FFB347"), EyeGlow = true, AttackDuration = 0.8f,
         }),
         // Shaman who calls a strike onto the target.
         6 => HumanoidRig.Build(new HumanoidOptions
@@ -115,13 +115,14 @@ public static class EnemyFigures
         {
             Name = "enemy13", Scale = 2.4f, HeightScale = 1.0f, WidthScale = 2.0f, HeadSize = 0.8f, HeadShape = HeadShape.Square,
             SkinColor = H("#8C8A86"), BodyColor = H("#7A7670"), LegColor = H("#6A665F"), BootColor = H("#55514B"), BeltColor = H("#FF8A2B"),
+            HairColor = H("#6E6A64"), Horns = true, HornColor = H("#7D7872"),
             Armor = ArmorKind.Heavy, ArmorColor = H("#9A968F"), Weapon = WeaponKind.None, EyeColor = H("#FF8A2B"), EyeGlow = true,
             AttackDuration = 1.2f,
         }),
         // Reptile sorcerer.
         14 => HumanoidRig.Build(new HumanoidOptions
         {
-            Name = "enemy14", Scale = 2.5f, HeadShape = HeadShape.Tall, SkinColor = H("#5C8A4A"), BodyColor = H("#4B2A66"),
+            Name = "enemy14", Scale = 2.5f, HeadShape = HeadShape.Tall, SkinColor = H("#5C8A4A"), BodyColor = H("#4B2A66"), HairColor = H("#2F5A2A"),
             BeltColor = H("#D4A437"), Robe = true, Tail = true, Horns = true, HornColor = H("#E4DCC2"), Cape = true, CapeColor = H("#2E1A40"),
             Weapon = WeaponKind.Staff, WeaponSize = 1.2f, WeaponAccent = H("#9CFF5C"), EyeColor = H("#C6FF4A"), EyeGlow = true,
             AttackDuration = 1.1f,
