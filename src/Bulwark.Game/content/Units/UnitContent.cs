@@ -37,6 +37,8 @@ public static class UnitContent
                 int kind = k;
                 Assets.RegisterPrefab("Unit/" + kind, e => CreateUnit(e, kind));
                 Assets.Register("IconUnit/" + kind, () => UnitIcons.Icon(kind));
+                // The hub's squad previews show the very battle figures.
+                Assets.Register("SkeletonUnit/" + kind, () => UnitArt.Figure(kind));
             }
             UnitProjectiles.Register();
         }

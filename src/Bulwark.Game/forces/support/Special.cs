@@ -59,7 +59,8 @@ public sealed class Special : Component
     public void On_Swipe(Vector3 worldPoint)
     {
         currentTime += Time.deltaTime;
-        if (currentTime < BombInterval) return;
+        // Frame times do not sum exactly: five 0.02 s frames make 0.1 s.
+        if (currentTime + 1e-4f < BombInterval) return;
         count++;
         if (Bullet is not null) Instantiate(Bullet, new Vector3(worldPoint.X, worldPoint.Y, BombDepth));
         currentTime = 0f;
