@@ -107,6 +107,7 @@ public sealed class ItemSuccess : Component
             if (type >= 0 && type < spriteSuccess.Length && spriteSuccess[type] is { } s)
             {
                 IconType.sprite = s;
+                IconType.color = Color.White;
                 IconType.SetNativeSize();
             }
             else Log.WarnOnce("item-success-type:" + type, $"gain label has no icon for kind {type}");

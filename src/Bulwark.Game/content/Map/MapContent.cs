@@ -287,6 +287,7 @@ public static class MapContent
         map.textReward = UiFactory.Label(bar.transform, "textReward", "", new Vector2(0, 0.5f), new Vector2(76, 0), new Vector2(380, 64), 20, Color.White, TextAnchor.MiddleLeft, true);
         map.textReward.rectTransform.pivot = new Vector2(0, 0.5f);
         var glow = UiFactory.Icon(bar.transform, "effBonusStar", HubArt.Ring, new Vector2(1, 0.5f), new Vector2(-88, 0), new Vector2(180, 110));
+        glow.rectTransform.pivot = UiFactory.Center;
         glow.gameObject.AddComponent<Pulse>();
         map.effBonusStar = glow.gameObject;
         map.btnReceiveBonus = UiFactory.Button(bar.transform, "btnReceiveBonus", HubUi.T("UIText/Common_Button_Claim"), new Vector2(1, 0.5f), new Vector2(-88, 0), new Vector2(156, 62), map.OnclickReceiveBonus, ButtonStyle.Primary, BuiltinSprites.Coin, 24);
@@ -355,7 +356,8 @@ public static class MapContent
         sc.textStage = UiFactory.Number(rt, "textStage", HubLinks.MapLabel(stage), UiFactory.Center, new Vector2(0, -2), new Vector2(92, 40), 28, TextAnchor.MiddleCenter);
         if ((stage + 1) % 5 == 0)
         {
-            var boss = UiFactory.Icon(rt, "ImageBoss", HubArt.Skull, UiFactory.Bottom, new Vector2(0, -14), new Vector2(44, 44));
+            var boss = UiFactory.Icon(rt, "ImageBoss", HubArt.Skull, UiFactory.BottomRight, new Vector2(4, 4), new Vector2(40, 40));
+            boss.rectTransform.pivot = UiFactory.Center;
             sc.ImageBoss = boss.gameObject;
         }
         return sc;

@@ -10,6 +10,7 @@ namespace Bulwark.Game;
 public sealed class WindowStage : Component
 {
     public const float SlideTime = 0.25f;
+    public const float FrameSpacing = 145f;
 
     public int crrStage;
     public RectTransform? board;
@@ -45,8 +46,12 @@ public sealed class WindowStage : Component
         int[] kinds = crrStage >= 0 && crrStage < table.Length && table[crrStage] is { } row ? row : Array.Empty<int>();
         if (crrStage < 0 || crrStage >= table.Length) Log.WarnOnce("stage-enemies:" + crrStage, $"no enemy list for stage {crrStage}");
         int slots = Math.Max(IconEnemies.Length, bgEnemies.Length);
+        int shown = Math.Min(kinds.Length, slots);
         for (int i = 0; i < slots; i++)
         {
+            // The shown frames stay centred in their row, whatever the count.
+            if (i < shown && i < bgEnemies.Length && bgEnemies[i]?.transform is RectTransform frt)
+                frt.anchoredPosition = new Vector2((i - (shown - 1) * 0.5f) * FrameSpacing, frt.anchoredPosition.Y);
             var frame = i < bgEnemies.Length ? bgEnemies[i] : null;
             var icon = i < IconEnemies.Length ? IconEnemies[i] : null;
             if (i < kinds.Length)
@@ -56,6 +61,7 @@ public sealed class WindowStage : Component
                 {
                     icon.gameObject.SetActive(true);
                     icon.sprite = Assets.Load<Sprite>("IconEnemies/" + kinds[i]);
+                    icon.color = icon.sprite is null ? Color.Clear : Color.White;
                     if (icon.sprite is not null) icon.SetNativeSize();
                 }
             }
