@@ -87,7 +87,7 @@ public static class BalanceReport
     {
         var args = new List<string>
         {
-            "--headless", "--fast", "--autoplay",
+            "--headless", "--fast", "--autoplay", "--no-draw",
             "--stage", stage.ToString(CultureInfo.InvariantCulture),
             "--seed", seed.ToString(CultureInfo.InvariantCulture),
             "--profile", profile,

@@ -22,6 +22,9 @@ public sealed partial record Options
     /// <summary>Print update and draw times per frame and the peak working set at the end.</summary>
     public bool Perf { get; init; }
 
+    /// <summary>Headless: skip filling the draw lists (balance workers; the drawing code is then not exercised).</summary>
+    public bool NoDraw { get; init; }
+
     /// <summary>A battle opened directly, played by a person or the bot.</summary>
     public bool IsBattle => Stage is not null && !Showcase;
 }

@@ -40,10 +40,12 @@ public static class CommandLine
         new("--profile", "NAME", "progress for this run: fresh, mid or max (saved only with --data-dir)", (o, a) => o with { Profile = ProfileName(a) }),
         new("--balance-report", null, "play stages 0-79 with the bot in worker processes and print a table", (o, _) => o with { BalanceReport = true }),
         new("--workers", "N", "worker processes of --balance-report (default: one per core)", (o, a) => o with { Workers = PositiveInt(a) }),
+        new("--no-draw", null, "headless: do not fill the draw lists (faster; drawing code is not run)", (o, _) => o with { NoDraw = true }),
         new("--perf", null, "print update and draw time per frame (median, 99th percentile) and the peak working set at the end",
             (o, _) => o with { Perf = true }),
         new("--ads", "MODE", "local adverts: ready (default), notready or offline", (o, a) => o with { Ads = HostServices.AdsMode(a) }),
         new("--ads-auto", null, "adverts complete at once without a panel (headless)", (o, _) => o with { AdsAuto = true }),
+        new("--open-window", "PATH", "open a window template (\"UIGamePlay/systemWin\") over the first scene", (o, a) => o with { OpenWindow = NonEmpty(a) }),
         new("--help", null, "print this help", (o, _) => o with { Help = true }),
     };
 

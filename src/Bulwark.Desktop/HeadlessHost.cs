@@ -33,9 +33,12 @@ public static class HeadlessHost
                 engine.Step(step);
                 perf?.EndUpdate();
                 // Drawing code runs too, so a headless run catches faults in it.
-                perf?.BeginDraw();
-                engine.Render(world, screen);
-                perf?.EndDraw();
+                if (!o.NoDraw)
+                {
+                    perf?.BeginDraw();
+                    engine.Render(world, screen);
+                    perf?.EndDraw();
+                }
                 loop.Advance(step);
                 if (recorder is { Decided: true }) break;
             }

@@ -72,7 +72,7 @@ public class AutoplayToolingTests
         var r = CommandLine.Parse(args);
         Assert.True(r.Ok, r.Error);
         var o = r.Options!;
-        Assert.True(o.Headless && o.Fast && o.Autoplay);
+        Assert.True(o.Headless && o.Fast && o.Autoplay && o.NoDraw);
         Assert.Equal(17, o.Stage);
         Assert.Equal(99, o.Seed);
         Assert.Equal("mid", o.Profile);

@@ -135,7 +135,8 @@ public sealed class AutoPlayer : Component
             itemWait = 1f;
             return;
         }
-        if (Stock(stock, 2) > 0 && (nearCount >= 9 || (bossNear && HeroFraction < 0.5f)))
+        // The strike stops every fighter for 8 s; started during a skill it would cut the skill's animation short.
+        if (Stock(stock, 2) > 0 && !hero.isSkill1 && !hero.isSkill2 && (nearCount >= 9 || (bossNear && HeroFraction < 0.5f)))
         {
             ui!.OnclickItemSupport(2);
             strikesUsed++;
