@@ -99,9 +99,13 @@ public static class BalanceReport
     }
 
     /// <summary>Starts this same executable for each battle and reads the summary from its last line.</summary>
-    public static Runner ProcessRunner(string profile, float seconds, string? dataDir)
+    public static Runner ProcessRunner(string profile, float seconds, string? dataDir) =>
+        ProcessRunner(SelfCommand(), profile, seconds, dataDir);
+
+    /// <summary>Starts the given command (program and leading arguments) for each battle.</summary>
+    public static Runner ProcessRunner((string file, string[] prefix) command, string profile, float seconds, string? dataDir)
     {
-        var (file, prefix) = SelfCommand();
+        var (file, prefix) = command;
         return (stage, seed) =>
         {
             var psi = new ProcessStartInfo(file)

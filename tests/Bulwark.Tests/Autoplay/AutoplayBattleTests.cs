@@ -76,3 +76,46 @@ public class AutoplayBattleTests : IDisposable
         Assert.NotEqual(first[0] with { }, other);
     }
 }
+
+/// <summary>The balance report's worker processes play exactly the battles that the same seeds give in this process.</summary>
+[Collection("GameState")]
+public class AutoplayWorkerTests : IDisposable
+{
+    public void Dispose()
+    {
+        CoreServices.ResetForNewRun();
+        Bulwark.Engine.Time.timeScale = 1f;
+    }
+
+    [Fact]
+    public void Parallel_worker_processes_give_the_same_results_as_battles_one_by_one()
+    {
+        // The desktop executable is copied beside the tests; start it as the report does.
+        string dll = Path.Combine(AppContext.BaseDirectory, "Bulwark.dll");
+        Assert.True(File.Exists(dll), "desktop host not found beside the tests: " + dll);
+        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h && File.Exists(h) ? h : "dotnet";
+        string dataDir = Path.Combine(Path.GetTempPath(), "bulwark-worker-test-" + Environment.ProcessId);
+        try
+        {
+            int[] stages = [0, 1, 2];
+            const int baseSeed = 21;
+            const float seconds = 150f;
+            var runner = Bulwark.Desktop.BalanceReport.ProcessRunner((dotnet, [dll]), Profiles.Fresh, seconds, dataDir);
+            var parallel = Bulwark.Desktop.BalanceReport.Collect(stages, baseSeed, workers: 3, runner);
+
+            foreach (var row in parallel)
+            {
+                Assert.NotNull(row.Summary);
+                var alone = BattleRun.Run(new BattleRunOptions
+                {
+                    Stage = row.Stage, Seed = row.Seed, Profile = Profiles.Fresh, MaxSeconds = seconds, Step = BattleRunOptions.DefaultStep,
+                });
+                Assert.Equal(alone, row.Summary);
+            }
+        }
+        finally
+        {
+            try { Directory.Delete(dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+}
