@@ -10,6 +10,7 @@ namespace Bulwark.Game.Content;
 public static class MapContent
 {
     public const string BonusToastPath = "UISelectMap/bonusToast";
+    public const string ShellBonusToastPath = "Shell/BonusToast";
     public const string EffStagePath = "UISelectMap/effStage";
     public const int EnemySlots = 6;
     public const int EnemyKinds = 18;
@@ -292,7 +293,8 @@ public static class MapContent
         map.effBonusStar = glow.gameObject;
         map.btnReceiveBonus = UiFactory.Button(bar.transform, "btnReceiveBonus", HubUi.T("UIText/Common_Button_Claim"), new Vector2(1, 0.5f), new Vector2(-88, 0), new Vector2(156, 62), map.OnclickReceiveBonus, ButtonStyle.Primary, BuiltinSprites.Coin, 24);
         map.btnReceiveBonus.rectTransform.pivot = UiFactory.Center;
-        map.bonusToast = Assets.Load<Prefab>(BonusToastPath);
+        // The shell's reward toast when it is there, else the map's own.
+        map.bonusToast = Assets.Has(ShellBonusToastPath) ? Assets.Load<Prefab>(ShellBonusToastPath) : Assets.Load<Prefab>(BonusToastPath);
 
         var special = UiFactory.Button(root, "btnWorldSpace", HubUi.T("UIText/SelectMap_Button_Special"), UiFactory.BottomRight, new Vector2(-232, 14), new Vector2(200, 80), map.OnclickWorldSpace, ButtonStyle.Secondary, HubArt.Portal, 24);
         special.rectTransform.pivot = UiFactory.BottomRight;

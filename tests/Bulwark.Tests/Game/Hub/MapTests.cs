@@ -33,6 +33,13 @@ public sealed class MapTests : CoreTestBase
         return engine.FindObjectOfType<SelectMapController>()!;
     }
 
+    private static List<string> AllTexts(Transform t)
+    {
+        var list = new List<Text>();
+        t.gameObject.GetComponentsInChildren(list, true);
+        return list.Select(x => x.text).ToList();
+    }
+
     private void Run(float seconds) { for (float t = 0; t < seconds; t += 0.02f) engine.Step(0.02f); }
 
     private List<StageController> Stages()
@@ -181,14 +188,15 @@ public sealed class MapTests : CoreTestBase
         Assert.Equal(1, GameManager.bonusStars);
         Assert.Equal(string.Format(offer, 36, 7500), map.textReward.text);
         Assert.False(map.btnReceiveBonus!.interactable);
-        var toast = engine.FindObjectOfType<RewardToast>();
-        Assert.NotNull(toast);
-        Assert.Equal("+5000", toast!.textCoin!.text);
-        Assert.True(toast.transform.IsChildOf(map.pointMid!));
+        Assert.Equal(1, map.pointMid!.childCount);
+        var toast = map.pointMid.GetChild(0);
+        Assert.Contains(AllTexts(toast), t => t == "+5000");
+        Assert.Equal(100f, ((RectTransform)toast).anchoredPosition.Y, 1f);
         map.OnclickReceiveBonus(); // not reached: pays nothing
         Assert.Equal(5000, GameManager.totalCoin);
-        Run(1.2f);
-        Assert.Null(engine.FindObjectOfType<RewardToast>());
+        Assert.Equal(1, map.pointMid.childCount);
+        Run(2f);
+        Assert.Equal(0, map.pointMid.childCount);
     }
 
     [Fact]
