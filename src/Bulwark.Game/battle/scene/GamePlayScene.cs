@@ -22,12 +22,14 @@ public static class GamePlayScene
     public const float CameraSize = 3.4f;
     public const float ViewBottom = -3.3f;
     public const float PlatformY = -2.6f;
+    /// <summary>Both bases are drawn a little under their native size so that their tops stay clear of the display.</summary>
+    public const float ArtScale = 0.85f;
     public static readonly Vector3 HeroStart = new(-5f, -1.8f, 0f);
     public static readonly Vector3 HousePosition = new(-8.5f, -1.8f, 5f);
-    public static readonly Vector3 MonsterHousePosition = new(38.5f, -1.8f, 5f);
+    public static readonly Vector3 MonsterHousePosition = new(39.3f, -1.8f, 5f);
     public static readonly Vector3 Tower1Position = new(-7.2f, -1.2f, 0f);
     public static readonly Vector3 Tower2Position = new(-4.6f, -1.2f, 0f);
-    public static readonly Vector3 Tower3Position = new(34.5f, -1.2f, 0f);
+    public static readonly Vector3 Tower3Position = new(35.5f, -1.2f, 0f);
 
     public static void Register()
     {
@@ -64,7 +66,7 @@ public static class GamePlayScene
         var rig = camGo.AddComponent<CameraRig>();
         rig.offset = new Vector2(1.5f, 0f);
         rig.damping = 0.25f;
-        rig.SetBounds(-4.6f, 33.5f);
+        rig.SetBounds(-4.6f, 37f);
         ui._cam = rig;
         ui.cameraBottom = ViewBottom;
 
@@ -138,15 +140,16 @@ public static class GamePlayScene
         go.transform.position = HousePosition;
         var col = go.AddComponent<BoxCollider2D>();
         col.isTrigger = true;
-        col.size = new Vector2(3.2f, 3.6f);
+        col.size = new Vector2(2.8f, 3.2f);
         col.offset = new Vector2(0f, 1.4f);
         var art = new GameObject(engine, "Art");
         art.transform.SetParent(go.transform, false);
         art.transform.localPosition = new Vector3(0f, 0.7f, 0f);
+        art.transform.localScale = new Vector3(ArtScale, ArtScale, 1f);
         art.AddComponent<SpriteRenderer>().sprite = HouseArt.House;
         var house = go.AddComponent<MyHouse>();
         house._UIGamePlay = ui;
-        house.clipHealthHouse = WorldBarImage(engine, go.transform, new Vector3(0f, 5.45f, 0f), new Vector2(240, 22), Color.Hex("#4CD964"));
+        // Its bar sits in the display (top left): over the house it would hide behind the stage title.
         return house;
     }
 
@@ -156,11 +159,12 @@ public static class GamePlayScene
         go.transform.position = MonsterHousePosition;
         var col = go.AddComponent<BoxCollider2D>();
         col.isTrigger = true;
-        col.size = new Vector2(3.4f, 3.6f);
+        col.size = new Vector2(3.0f, 3.2f);
         col.offset = new Vector2(0f, 1.4f);
         var art = new GameObject(engine, "Art");
         art.transform.SetParent(go.transform, false);
         art.transform.localPosition = new Vector3(0f, 0.7f, 0f);
+        art.transform.localScale = new Vector3(ArtScale, ArtScale, 1f);
         art.AddComponent<SpriteRenderer>().sprite = HouseArt.Lair;
         var glow = new GameObject(engine, "Glow");
         glow.transform.SetParent(art.transform, false);
@@ -171,7 +175,7 @@ public static class GamePlayScene
         var mh = go.AddComponent<MonsterHouse>();
         mh._UIGamePlay = ui;
         mh._SpawnEnemy = spawner;
-        mh.clipHealthHouse = WorldBarImage(engine, go.transform, new Vector3(0f, 5.2f, 0f), new Vector2(240, 22), Color.Hex("#E8455A"));
+        mh.clipHealthHouse = WorldBarImage(engine, go.transform, new Vector3(0f, 3.25f, 0f), new Vector2(220, 20), Color.Hex("#E8455A"));
         return mh;
     }
 

@@ -80,6 +80,13 @@ public static class Hud
         count.outlineColor = UiStyle.NumberOutline;
         count.outlineWidth = 1.5f;
         if (ui._SpawnEnemy is not null) ui._SpawnEnemy.textCount = count;
+
+        // The house's health: an icon and a bar under the goal line.
+        var houseRow = UiFactory.Block(g, "HouseHp", UiFactory.TopLeft, new Vector2(94, -140), new Vector2(300, 34), Dark, 12f);
+        houseRow.raycastTarget = false;
+        UiFactory.Icon(houseRow.transform, "Icon", HudArt.HouseIcon, new Vector2(0, 0.5f), new Vector2(6, 0), new Vector2(30, 30));
+        var fill = UiFactory.Bar(houseRow.transform, "Bar", new Vector2(0, 0.5f), new Vector2(42, 0), new Vector2(248, 18), Color.Hex("#4CD964"));
+        if (ui._MyHouse is not null) ui._MyHouse.clipHealthHouse = fill;
     }
 
     private static void BuildUpperRight(RectTransform parent, UIGamePlay ui)
@@ -137,7 +144,7 @@ public static class Hud
         }
 
         var s1 = UiFactory.IconButton(g, "btnSkill1", HudArt.Skill, UiFactory.BottomRight, new Vector2(-44, 206), 96, ui.OnclickSkill1, Color.Hex("#6A4BC4"));
-        var s2 = UiFactory.IconButton(g, "btnSkill2", HudArt.Skill, UiFactory.BottomRight, new Vector2(-178, 160), 96, null, Color.Hex("#6A4BC4"));
+        var s2 = UiFactory.IconButton(g, "btnSkill2", HudArt.Skill, UiFactory.BottomRight, new Vector2(-204, 170), 96, null, Color.Hex("#6A4BC4"));
         if (hero is not null) s2.onClick.AddPersistentListener(hero.OnclickSkill2);
         Rimmed(s1);
         Rimmed(s2);

@@ -14,6 +14,7 @@ public static class HudArt
     private static readonly Lazy<Sprite> potionBlue = new(() => Potion("potion-mana", Color.Hex("#3C8DDE")));
     private static readonly Lazy<Sprite> strike = new(BuildStrike);
     private static readonly Lazy<Sprite> shield = new(BuildShield);
+    private static readonly Lazy<Sprite> houseIcon = new(BuildHouseIcon);
 
     public static Sprite Victory => victory.Value;
     public static Sprite Defeat => defeat.Value;
@@ -24,6 +25,7 @@ public static class HudArt
     public static Sprite Strike => strike.Value;
     /// <summary>The empty unit card face.</summary>
     public static Sprite Shield => shield.Value;
+    public static Sprite HouseIcon => houseIcon.Value;
 
     private static Sprite Banner(string name, Color main, Color dark, bool stars)
     {
@@ -90,6 +92,15 @@ public static class HudArt
         b.Line(40, 40, 50, 52, 4f);
         b.Star(52, 54, 9, 4).Fill(Color.Hex("#FF8A2B")).Shade();
         b.Circle(22, 32, 5).Fill(new Color(1, 1, 1, 0.45f)).NoOutline().Untinted();
+        return b.Build();
+    }
+
+    private static Sprite BuildHouseIcon()
+    {
+        var b = new SpriteBuilder("house-icon", 64, 64).AutoOutline(2f);
+        b.Rect(12, 6, 40, 32).Fill(Palette.AllyTeal).Shade();
+        b.Polygon(6, 36, 58, 36, 32, 60).Fill(Palette.AllyBlue).Shade();
+        b.RoundedRect(26, 6, 12, 18, 5).Fill(BuiltinSprites.Wood);
         return b.Build();
     }
 
