@@ -11,6 +11,9 @@ public sealed partial record Options
 
     /// <summary>Adverts complete at once without a panel (headless runs).</summary>
     public bool AdsAuto { get; init; }
+
+    /// <summary>Opens a window template by path over the first scene (to look at it).</summary>
+    public string? OpenWindow { get; init; }
 }
 
 /// <summary>
@@ -23,6 +26,9 @@ public static class HostServices
     public const string SaveFileName = "save.json";
     public const string AdsReady = "ready", AdsNotReady = "notready", AdsOffline = "offline";
     public static readonly string[] AdsModes = [AdsReady, AdsNotReady, AdsOffline];
+
+    /// <summary>--open-window with this path shows a rewarded advert's panel.</summary>
+    public const string AdvertPanelPath = "Shell/AdvertPanel";
 
     public static string SavePath(string dataDir) => Path.Combine(dataDir, SaveFileName);
 
@@ -60,5 +66,25 @@ public static class HostServices
         if (AudioController.Instance is null) AudioController.Create(engine);
         MainThreadDispatcher.Init(null);
         if (EventManager.Instance is null) EventManager.Create(engine);
+        if (o.OpenWindow is { } path) OpenOverFirstScene(engine, path);
+    }
+
+    private static void OpenOverFirstScene(Engine engine, string path)
+    {
+        bool done = false;
+        engine.Scenes.SceneLoaded += _ =>
+        {
+            if (done) return;
+            done = true;
+            App.Init();
+            if (path == AdvertPanelPath) { App.Ad?.ShowRewardedAd(ok => Log.Info("preview advert: " + ok)); return; }
+            var prefab = Assets.Load<Prefab>(path);
+            if (prefab is null) { Log.Error($"--open-window: no template '{path}'"); return; }
+            var canvas = UiFactory.CreateCanvas(engine, "PreviewCanvas", 500);
+            var w = engine.Instantiate(prefab, canvas.transform);
+            if (w.GetComponent<SystemWinController>() is { } win) win.stars = 2;
+            if (w.GetComponent<SystemWatchAdsGamePlay>() is { } gift) gift.SetReward(engine.FindObjectOfType<UIGamePlay>());
+            if (w.GetComponent<Notification>() is { } toast) toast.typeNotifice = 1;
+        };
     }
 }

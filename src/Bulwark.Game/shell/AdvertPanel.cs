@@ -9,11 +9,9 @@ public sealed class AdvertPanel : Component
     public AdvertProvider? provider;
     public AdvertKind kind;
     public Text? countdown;
-    public Image? ring;
     public Text? note;
 
     private int shownSeconds = -1;
-    private float total = 1f;
 
     public static AdvertPanel Open(GameEngine engine, AdvertProvider provider)
     {
@@ -24,7 +22,6 @@ public sealed class AdvertPanel : Component
             var p = root.gameObject.AddComponent<AdvertPanel>();
             p.provider = provider;
             p.kind = provider.ShowingKind;
-            p.total = MathF.Max(0.1f, provider.SecondsLeft);
 
             // The "advert": a promotion card for the game itself.
             var card = UiFactory.Panel(root, "Card", UiFactory.Center, new Vector2(0, 10), new Vector2(900, 500), Color.Hex("#1B4F8A"));
@@ -33,25 +30,25 @@ public sealed class AdvertPanel : Component
             UiFactory.Block(card.transform, "Sky", UiFactory.Top, new Vector2(0, -14), new Vector2(872, 280), Color.Hex("#5DA9E9"), 16f).raycastTarget = false;
             UiFactory.Block(card.transform, "Hill", UiFactory.Center, new Vector2(0, -40), new Vector2(872, 60), Color.Hex("#4C9A3A"), 20f).raycastTarget = false;
             UiFactory.Icon(card.transform, "Shield", Content.Shell.ShellSprites.Shield, UiFactory.Center, new Vector2(0, 110), new Vector2(150, 150));
+            UiFactory.Icon(card.transform, "Coin", BuiltinSprites.Coin, UiFactory.Center, new Vector2(-220, 90), new Vector2(100, 100));
+            UiFactory.Icon(card.transform, "Gem", BuiltinSprites.Gem, UiFactory.Center, new Vector2(220, 90), new Vector2(100, 100));
+            UiFactory.Icon(card.transform, "Sword", BuiltinSprites.Sword, UiFactory.Center, new Vector2(-360, 150), new Vector2(80, 80));
+            UiFactory.Icon(card.transform, "Gift", Content.Shell.ShellSprites.Gift, UiFactory.Center, new Vector2(360, 150), new Vector2(80, 80));
             UiFactory.Title(card.transform, "Name", GameInfo.ProductName, UiFactory.Center, new Vector2(0, -110), new Vector2(800, 70), 56);
             UiFactory.Label(card.transform, "Line", ShellUi.Term("UIText/Ads_Text_Promo"), UiFactory.Bottom, new Vector2(0, 40), new Vector2(800, 50), 26);
             UiFactory.Label(root, "Caption", ShellUi.Term("UIText/Ads_Label_Advert"), UiFactory.Center, new Vector2(-360, 300), new Vector2(200, 36), 20,
                 new Color(1, 1, 1, 0.7f), TextAnchor.MiddleLeft);
 
-            // Seconds left in a ring; the close button beside it.
+            // Seconds left on a disc; the close button beside it.
             var timer = UiFactory.Node(root, "Timer", UiFactory.Center, new Vector2(420, 300), new Vector2(64, 64));
             var back = timer.gameObject.AddComponent<Image>();
             back.sprite = BuiltinSprites.Circle;
             back.color = new Color(1, 1, 1, 0.15f);
             back.raycastTarget = false;
-            var fill = UiFactory.Fill(timer, "Fill").gameObject.AddComponent<Image>();
+            var fill = UiFactory.Fill(timer, "Fill", 4f).gameObject.AddComponent<Image>();
             fill.sprite = BuiltinSprites.Circle;
-            fill.color = UiStyle.Accent.WithAlpha(0.8f);
-            fill.type = ImageType.Filled;
-            fill.fillMethod = FillMethod.Radial360;
-            fill.fillAmount = 1f;
+            fill.color = UiStyle.Accent;
             fill.raycastTarget = false;
-            p.ring = fill;
             p.countdown = UiFactory.Number(timer, "Seconds", "", UiFactory.Center, Vector2.Zero, new Vector2(60, 60), 28, TextAnchor.MiddleCenter);
             UiFactory.IconButton(root, "BtnClose", BuiltinSprites.Close, UiFactory.Center, new Vector2(500, 300), 60f, p.OnclickClose, ShellUi.DangerColor);
             p.note = UiFactory.Label(root, "Note", "", UiFactory.Center, new Vector2(0, -290), new Vector2(900, 40), 22, new Color(1, 1, 1, 0.85f));
@@ -71,7 +68,6 @@ public sealed class AdvertPanel : Component
             return;
         }
         float left = pr.SecondsLeft;
-        if (ring is not null) ring.fillAmount = left / total;
         int secs = (int)MathF.Ceiling(left);
         if (secs == shownSeconds) return;
         shownSeconds = secs;

@@ -18,6 +18,12 @@ public sealed class Notification : Component
     /// <summary>Builds the toast for <see cref="GameManager.ShowNotification"/>; null (logged) when the template is missing.</summary>
     public static GameObject? Create(int type, Transform? parent)
     {
+        if (parent is null)
+        {
+            // A toast needs an interface to sit in; without one it is only logged.
+            Log.Info("toast: " + (type == 0 ? "not enough gems" : type == 1 ? "not enough coins" : "notification " + type) + " (no parent to show it under)");
+            return null;
+        }
         var go = Instantiate(Assets.Load<Prefab>(TemplatePath), parent);
         if (go is null) return null;
         GameManager.PlaceToast(go, parent);

@@ -29,9 +29,9 @@ public static class ShellUi
         var board = UiFactory.Panel(parent, name, UiFactory.Center, Vector2.Zero, size, BoardColor);
         board.outlineColor = new Color(0.05f, 0.06f, 0.1f, 0.9f);
         board.outlineWidth = 3f;
-        var rib = UiFactory.Panel(board.transform, "Ribbon", UiFactory.Top, new Vector2(0, 38), new Vector2(MathF.Min(size.X - 40f, 460f), 76f), ribbon ?? RibbonColor);
+        var rib = UiFactory.Panel(board.transform, "Ribbon", UiFactory.Top, new Vector2(0, 38), new Vector2(MathF.Min(size.X - 160f, 460f), 76f), ribbon ?? RibbonColor);
         rib.raycastTarget = false;
-        titleText = UiFactory.Title(rib.transform, "Title", title, UiFactory.Center, new Vector2(0, 2), new Vector2(440, 64), 40);
+        titleText = UiFactory.Title(rib.transform, "Title", title, UiFactory.Center, new Vector2(0, 2), new Vector2(MathF.Min(size.X - 180f, 440f), 64), 40);
         return board;
     }
 
@@ -48,7 +48,7 @@ public static class ShellUi
     {
         var row = UiFactory.Node(parent, name, UiFactory.Center, position, new Vector2(width, 64));
         UiFactory.Icon(row, "Icon", icon, new Vector2(0, 0.5f), new Vector2(32, 0), new Vector2(56, 56));
-        var t = UiFactory.Number(row, "Value", value, new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(width - 70, 56), 36);
+        var t = UiFactory.Number(row, "Value", value, new Vector2(0, 0.5f), new Vector2(100, 0), new Vector2(width - 100, 56), 36);
         t.rectTransform.pivot = new Vector2(0, 0.5f);
         return t;
     }

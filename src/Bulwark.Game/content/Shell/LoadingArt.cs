@@ -14,7 +14,7 @@ internal static class LoadingArt
 
     private static void Sky(SpriteBuilder b, Color top, Color bottom, float from = 200f)
     {
-        const int Bands = 12;
+        const int Bands = 40;
         float h = (H - from) / Bands;
         for (int i = 0; i < Bands; i++)
         {

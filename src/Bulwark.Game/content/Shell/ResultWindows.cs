@@ -31,12 +31,12 @@ internal static class ResultWindows
         var stage = UiFactory.Label(bt, "Stage", "", UiFactory.Center, new Vector2(0, 78), new Vector2(400, 36), 24, new Color(1, 1, 1, 0.85f));
         root.gameObject.AddComponent<StageCaption>().label = stage;
 
-        ShellUi.Inset(bt, "Rewards", new Vector2(0, -2), new Vector2(520, 100));
-        c.textBonusCoin = ShellUi.RewardLine(bt, "Coins", BuiltinSprites.Coin, "+ 0", new Vector2(-120, -2), 250);
-        c.textBonusGem = ShellUi.RewardLine(bt, "Gems", BuiltinSprites.Gem, "+ 0", new Vector2(140, -2), 220);
+        ShellUi.Inset(bt, "Rewards", new Vector2(0, 8), new Vector2(520, 96));
+        c.textBonusCoin = ShellUi.RewardLine(bt, "Coins", BuiltinSprites.Coin, "+ 0", new Vector2(-110, 8), 260);
+        c.textBonusGem = ShellUi.RewardLine(bt, "Gems", BuiltinSprites.Gem, "+ 0", new Vector2(140, 8), 220);
 
-        c.btnWatchDouble = UiFactory.Button(bt, "BtnWatchDouble", T("UIText/GamePlay_Button_DoubleReward"), UiFactory.Center, new Vector2(0, -104),
-            new Vector2(340, 72), c.OnclickWatchVideoDoubleBonus, ButtonStyle.Secondary, ShellSprites.Video);
+        c.btnWatchDouble = UiFactory.Button(bt, "BtnWatchDouble", T("UIText/GamePlay_Button_DoubleReward"), UiFactory.Center, new Vector2(0, -88),
+            new Vector2(340, 68), c.OnclickWatchVideoDoubleBonus, ButtonStyle.Secondary, ShellSprites.Video);
 
         var home = UiFactory.Button(bt, "BtnHome", T("UIText/Common_Button_Home"), UiFactory.Bottom, new Vector2(-220, 44), new Vector2(200, 80),
             c.OnclickHome, ButtonStyle.Plain, ShellSprites.Home);

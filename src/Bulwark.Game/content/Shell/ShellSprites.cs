@@ -67,11 +67,22 @@ public static class ShellSprites
 
     private static Sprite BuildReplay()
     {
-        var b = new SpriteBuilder("replay", 64, 64)
-            .Ring(32, 30, 14, 24).Fill(Color.White).Shade(0.8f).Outline()
-            // A gap at the top right, where the arrow head sits.
-            .Polygon(32, 30, 64, 44, 64, 64, 40, 64).Fill(UiStyle.Accent).NoOutline();
-        return b.Polygon(34, 40, 58, 62, 60, 32).Fill(Color.White).Outline().Build();
+        // Three quarters of a ring, open at the top right, with the arrow head at its end.
+        const int N = 20;
+        var pts = new Vector2[2 * (N + 1)];
+        float a0 = 60f * MathF.PI / 180f, a1 = 350f * MathF.PI / 180f;
+        for (int i = 0; i <= N; i++)
+        {
+            float a = a0 + (a1 - a0) * i / N;
+            pts[i] = new Vector2(32 + MathF.Cos(a) * 25f, 30 + MathF.Sin(a) * 25f);
+            pts[2 * N + 1 - i] = new Vector2(32 + MathF.Cos(a) * 15f, 30 + MathF.Sin(a) * 15f);
+        }
+        float ea = a0;
+        var tip = new Vector2(32 + MathF.Cos(ea) * 20f, 30 + MathF.Sin(ea) * 20f);
+        return new SpriteBuilder("replay", 64, 64)
+            .Polygon(pts).Fill(Color.White).Shade(0.8f).Outline()
+            .Polygon(tip.X - 13, tip.Y + 2, tip.X + 13, tip.Y + 2, tip.X + 3, tip.Y + 20).Fill(Color.White).Outline()
+            .Build();
     }
 
     private static Sprite BuildPlay() => new SpriteBuilder("play", 64, 64)

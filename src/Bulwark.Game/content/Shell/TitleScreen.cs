@@ -45,7 +45,7 @@ internal static class TitleScreen
             fig.initialAnimation = "idle";
             fig.loop = true;
             fig.timeScale = 0.8f + 0.1f * i;
-            fig.FlipX = i < 1;
+            fig.FlipX = true; // the heroes face the enemies, who come from the right
             fig.pixelsPerUnit = i == 1 ? 150f : 130f;
             players[i] = slot;
         }
