@@ -94,19 +94,19 @@ internal static class LoadingArt
     {
         var b = new SpriteBuilder("loading-sunrise", W, H);
         Sky(b, Color.Hex("#5BB2EC"), Color.Hex("#FFE2A8"));
-        b.Circle(640, 250, 150).Fill(Color.Hex("#FFF1A8").WithAlpha(0.4f)).NoOutline().Untinted();
-        b.Circle(640, 250, 95).Fill(Color.Hex("#FFE680")).NoOutline().Untinted();
-        Ridge(b, 260, 120, 4, 2.2f, Color.Hex("#8DB6C9"));
-        Ridge(b, 180, 80, 6, 0.4f, Color.Hex("#6FA33A"));
-        b.Rect(0, 0, W, 150).Fill(Color.Hex("#4C8A2E")).NoOutline().Untinted();
+        b.Circle(640, 330, 150).Fill(Color.Hex("#FFF1A8").WithAlpha(0.4f)).NoOutline().Untinted();
+        b.Circle(640, 330, 95).Fill(Color.Hex("#FFE680")).NoOutline().Untinted();
+        Ridge(b, 330, 120, 4, 2.2f, Color.Hex("#8DB6C9"));
+        Ridge(b, 250, 80, 6, 0.4f, Color.Hex("#6FA33A"));
+        b.Rect(0, 0, W, 230).Fill(Color.Hex("#4C8A2E")).NoOutline().Untinted();
         // Banners of the player's side along the field.
         for (int i = 0; i < 5; i++)
         {
             float x = 120 + i * 260;
-            b.Line(x, 150, x, 420, 6).Fill(Color.Hex("#5A3A22")).Untinted();
+            b.Line(x, 220, x, 500, 6).Fill(Color.Hex("#5A3A22")).Untinted();
             var c = i % 2 == 0 ? Color.Hex("#3A7BD5") : Color.Hex("#2BB3A3");
-            b.Polygon(x + 3, 415, x + 110, 395, x + 3, 335).Fill(c).Shade(0.8f).Outline(Color.Hex("#1C1A26"), 3f).Untinted();
-            b.Star(x + 40, 380, 14, 6).Fill(Color.Hex("#F2B630")).Outline(Color.Hex("#1C1A26"), 1.5f).Untinted();
+            b.Polygon(x + 3, 495, x + 110, 475, x + 3, 415).Fill(c).Shade(0.8f).Outline(Color.Hex("#1C1A26"), 3f).Untinted();
+            b.Star(x + 40, 460, 14, 6).Fill(Color.Hex("#F2B630")).Outline(Color.Hex("#1C1A26"), 1.5f).Untinted();
         }
         return b.Build();
     }
