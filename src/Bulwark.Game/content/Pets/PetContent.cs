@@ -11,8 +11,8 @@ public static class PetContent
 {
     public const string TemplatePath = "UIGamePlay/Pet";
     public const int Pets = 5;
-    private const float PetScale = 0.62f;
-    private const float PetHover = 1.3f;
+    private const float PetScale = 0.8f;
+    private const float PetHover = 1.0f;
 
     private static readonly Lazy<SkeletonData>[] Figures =
     [

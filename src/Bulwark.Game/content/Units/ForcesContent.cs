@@ -9,5 +9,6 @@ public static class ForcesContent
         Pets.PetContent.Register();
         Towers.TowerContent.Register();
         Pickups.PickupContent.Register();
+        Units.ForcesPreview.Register();
     }
 }
