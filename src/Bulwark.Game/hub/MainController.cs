@@ -21,9 +21,6 @@ public sealed class MainController : Component
     public const string GiftTemplate = "UIMain/systemWatchAds";
     public const string DailyRewardTemplate = "UIMain/dailyReward";
 
-    /// <summary>The maker's social page: app link first, web page as the fallback.</summary>
-    public static string SocialAppLink = "fb://page/bulwark.defence";
-    public static string SocialWebPage = "https://www.facebook.com/bulwark.defence";
 
     public Text? textCoin, textGem;
     public SkeletonGraphic? skeletonHero;
@@ -325,10 +322,8 @@ public sealed class MainController : Component
     public void OnClickGiftcode()
     {
         HubLinks.Click();
-        double before = Engine.Clock.unscaledTimeD;
-        bool opened = WebLinks.Open(SocialAppLink);
-        // No app took the link (nothing happened in the second): open the web page as well.
-        if (!opened || Engine.Clock.unscaledTimeD - before <= 1.0) WebLinks.Open(SocialWebPage);
+        // A desktop has no app to take an app link, so the maker's page opens as a web address (a setting).
+        WebLinks.Open(ShellSettings.SocialPageUrl);
     }
 
     // ---- tutorial hand ----
