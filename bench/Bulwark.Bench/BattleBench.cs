@@ -7,8 +7,9 @@ using EngineT = Bulwark.Engine.Engine;
 namespace Bulwark.Bench;
 
 /// <summary>
-/// Whole battles played by the bot at the physics step, headless, no drawing: simulated battle seconds per wall second
-/// is <see cref="SimulatedSeconds"/> divided by the measured time.
+/// Whole battles played by the bot at the physics step, headless, no drawing, scene build included: the battle runs
+/// until it is decided or 60 s have passed; simulated seconds per wall second is the summary's gameSeconds over the
+/// measured time.
 /// </summary>
 [MemoryDiagnoser]
 public class BattleSpeedBench
@@ -34,27 +35,38 @@ public class BattleSpeedBench
     public BattleSummary Play60Seconds() => BattleRun.Run(options);
 }
 
-/// <summary>One frame of a crowded battle: 200 enemies alive, walking, casting and fighting the house and the hero.</summary>
+/// <summary>
+/// One frame of a crowded battle at stage 0 (enemies deal no damage there, so the crowd stays and the frame stays the
+/// same frame after frame): 200 sword fighters, or 150 shooters with their bullets in the air.
+/// </summary>
 [MemoryDiagnoser]
 public class BattleFrameBench
 {
-    public const int Fighters = 200;
     private EngineT engine = null!;
-    private AutoPlay.Hook hook = null!;
 
-    [Params(false, true)]
-    public bool Autoplay { get; set; }
+    [Params("200 fighters", "150 shooters")]
+    public string Crowd { get; set; } = "200 fighters";
 
     [GlobalSetup]
     public void Setup()
     {
         Log.Quiet = true;
-        // Stage 0: enemies deal no damage, so the crowd stays alive and the frame stays the same frame after frame.
-        (engine, hook) = BattleRun.Start(new BattleRunOptions { Stage = 0, Seed = 5, Autoplay = Autoplay });
+        (engine, _) = BattleRun.Start(new BattleRunOptions { Stage = 0, Seed = 5, Autoplay = false });
+        Fill(engine, Crowd);
+        for (int i = 0; i < 150; i++) engine.Step(BattleRunOptions.DefaultStep);
+    }
+
+    /// <summary>Adds enemies through the spawner until the crowd is there: kind 0 fighters, or kinds 1 and 5 (straight shooters).</summary>
+    public static void Fill(EngineT engine, string crowd)
+    {
         var spawner = engine.FindObjectOfType<SpawnEnemy>()!;
-        for (int i = 0; GameManager.AllEnemies.Count < Fighters && i < Fighters * 2; i++)
-            spawner.SinhPlus(0, new System.Numerics.Vector3(2f + i % 100 * 0.34f, -2.4f + i % 7 * 0.2f, 0f));
-        for (int i = 0; i < 100; i++) engine.Step(BattleRunOptions.DefaultStep);
+        bool shooters = crowd.StartsWith("150", StringComparison.Ordinal);
+        int want = shooters ? 150 : 200;
+        for (int i = 0; GameManager.AllEnemies.Count < want && i < want * 2; i++)
+        {
+            int kind = shooters ? (i % 2 == 0 ? 1 : 5) : 0;
+            spawner.SinhPlus(kind, new System.Numerics.Vector3(2f + i % 100 * 0.34f, -2.4f + i % 7 * 0.2f, 0f));
+        }
     }
 
     [Benchmark]
