@@ -21,7 +21,9 @@ public static class ForcesPreview
     private static void Build(Bulwark.Engine.Engine engine, bool attacking)
     {
         GameContent.Register();
-        GameManager.isStop = true; // everything holds still in its idle
+        // Idle: everything holds still. Attacking: the controllers are off and the figures loop their attacks,
+        // but the laser runs for real on a stand-in target so its beam shows.
+        GameManager.isStop = !attacking;
         var camGo = new GameObject(engine, "Camera");
         camGo.transform.position = new Vector3(0f, 0.1f, -20f);
         var cam = camGo.AddComponent<Camera>();
@@ -41,7 +43,7 @@ public static class ForcesPreview
         {
             var t = engine.Instantiate(Assets.Load<Prefab>(towers[i])!, new Vector3(towerX[i], -0.6f, 1f), null);
             if (!attacking) continue;
-            foreach (var c in new Component?[] { t.GetComponent<TowerLaze>(), t.GetComponent<TowerLighting>(), t.GetComponent<TowerTrap>() })
+            foreach (var c in new Component?[] { t.GetComponent<TowerLighting>(), t.GetComponent<TowerTrap>() })
                 if (c is not null) c.enabled = false;
             t.AddComponent<PreviewLoop>().anim = "attack1";
         }
@@ -53,6 +55,15 @@ public static class ForcesPreview
             fig.skeletonData = Assets.Load<SkeletonData>("SkeletonPet/" + p);
             fig.FlipX = true;
             if (attacking) pet.AddComponent<PreviewLoop>().anim = "attack4";
+        }
+        if (attacking)
+        {
+            var target = new GameObject(engine, "Target") { tag = "Enemy", layer = Layers.Enemy };
+            target.transform.position = new Vector3(-1.2f, -0.6f, 0f);
+            var box = target.AddComponent<BoxCollider2D>();
+            box.size = new Vector2(0.6f, 1.6f);
+            box.offset = new Vector2(0f, 0.8f);
+            box.isTrigger = true;
         }
         var plane = engine.Instantiate(Assets.Load<Prefab>("UIGamePlay/planeSupport")!, new Vector3(0.6f, 2.2f, 0f), null);
         plane.GetComponent<PlaneSupport>()!.enabled = false;

@@ -11,6 +11,7 @@ public sealed class TowerLaze : Component
     public static readonly LayerMask HitMask = LayerMask.AllExcept("Allies", "Bullet", "UnitLight", "MyHouse", "Platform", "Item");
     public const int BaseDamage = 346;
     public const float BeamPullBack = 0.2f;
+    public const float BeamDepth = -9f;
     private static readonly Vector2 SightBox = new(0.1f, 10f);
 
     // ---- scene settings ----
@@ -74,8 +75,9 @@ public sealed class TowerLaze : Component
         if (dir.LengthSquared() > 1e-8f) end -= Vector2.Normalize(dir) * BeamPullBack;
         if (beam is not null)
         {
-            beam.SetPosition(0, new Vector3(start.X, start.Y, start.Z - 0.01f));
-            beam.SetPosition(1, new Vector3(end.X, end.Y, start.Z - 0.01f));
+            // The beam draws over the fighters it burns.
+            beam.SetPosition(0, new Vector3(start.X, start.Y, BeamDepth));
+            beam.SetPosition(1, new Vector3(end.X, end.Y, BeamDepth));
         }
         current_time += dt;
         if (current_time > 1f)
