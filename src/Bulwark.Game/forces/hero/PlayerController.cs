@@ -276,6 +276,9 @@ public sealed class PlayerController : Component
         if (isDeath) return;
         if (GameManager.isStop || GameManager.isWin)
         {
+            // The idle replaces a running swing or skill, whose completion would never come:
+            // without clearing its flags the hero would ignore every input once the strike ends.
+            if (isAttack || isAttacking || isSkill1 || isSkill2) ResetCombo();
             GoIdle();
             return;
         }

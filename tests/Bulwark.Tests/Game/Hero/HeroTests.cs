@@ -458,4 +458,24 @@ public sealed class HeroWarningTests : HeroTestBase
         pc.getHitEnemy(55 + 800);
         Assert.True(ui.WarningRed.gameObject.activeSelf);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_skill_cut_short_by_the_special_strike_leaves_the_hero_able_to_fight(int skill)
+    {
+        MakeHero(0);
+        StepSeconds(0.5f);
+        if (skill == 1) pc.OnclickSkill1(); else pc.OnclickSkill2();
+        Step(3);
+        GameManager.isStop = true;
+        StepSeconds(1f);
+        GameManager.isStop = false;
+        Step(2);
+        pc.OnclickAttack();
+        Step(2);
+        Assert.False(pc.isSkill1);
+        Assert.False(pc.isSkill2);
+        Assert.Equal("attack1", Sword.AnimationState.CurrentName);
+    }
 }
