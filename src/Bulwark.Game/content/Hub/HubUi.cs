@@ -21,11 +21,14 @@ public static class HubUi
         box.outlineWidth = 2f;
         box.raycastTarget = false;
         UiFactory.Icon(box.transform, "Icon", icon, new Vector2(0, 0.5f), new Vector2(-6, 0), new Vector2(60, 60)).rectTransform.pivot = new Vector2(0, 0.5f);
-        var text = UiFactory.Number(box.transform, "Value", "0", new Vector2(0, 0.5f), new Vector2(62, 0), new Vector2(104, 44), 26);
+        // The number must stop short of the "+" button; large amounts shrink to fit rather than run under it.
+        var text = UiFactory.Number(box.transform, "Value", "0", new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(onPlus is null ? 136 : 104, 44), 26);
         text.rectTransform.pivot = new Vector2(0, 0.5f);
+        text.bestFit = true;
+        text.minSize = 16;
         plus = null;
         if (onPlus is not null)
-            plus = UiFactory.IconButton(box.transform, "Plus", HubArt.Plus, new Vector2(1, 0.5f), new Vector2(-26, 0), 44, onPlus, Good);
+            plus = UiFactory.IconButton(box.transform, "Plus", HubArt.Plus, new Vector2(1, 0.5f), new Vector2(-6, 0), 44, onPlus, Good);
         return text;
     }
 
