@@ -40,17 +40,7 @@ public sealed class TowerLaze : Component
     }
 
     /// <summary>Damage per strike at a tower level (1..10).</summary>
-    public static int DamageAtLevel(int level, int[] table)
-    {
-        if (table.Length == 0) return BaseDamage;
-        int i = level - 1;
-        if ((uint)i >= (uint)table.Length)
-        {
-            Log.WarnOnce("laser-level:" + level, $"laser tower level {level} is outside 1..{table.Length}");
-            i = Math.Clamp(i, 0, table.Length - 1);
-        }
-        return table[i] + BaseDamage;
-    }
+    public static int DamageAtLevel(int level, int[] table) => TowerLevels.Damage("laser", level, table, BaseDamage);
 
     protected override void Update()
     {

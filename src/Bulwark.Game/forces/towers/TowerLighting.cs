@@ -46,17 +46,7 @@ public sealed class TowerLighting : Component
         skeletonAnimation.state.Event -= ActiveSkill;
     }
 
-    public static int DamageAtLevel(int level, int[] table)
-    {
-        if (table.Length == 0) return BaseDamage;
-        int i = level - 1;
-        if ((uint)i >= (uint)table.Length)
-        {
-            Log.WarnOnce("lightning-level:" + level, $"lightning tower level {level} is outside 1..{table.Length}");
-            i = Math.Clamp(i, 0, table.Length - 1);
-        }
-        return table[i] + BaseDamage;
-    }
+    public static int DamageAtLevel(int level, int[] table) => TowerLevels.Damage("lightning", level, table, BaseDamage);
 
     protected override void Update()
     {
