@@ -43,18 +43,7 @@ public class SkeletonGraphic : Graphic, IColorable
     {
         if (instance is not null && !overwrite) return instance;
         if (data is null) Log.WarnOnce($"skel-none:{gameObject.name}", $"Interface figure '{gameObject.name}' has no skeleton data");
-        Color tint = instance?.Skeleton.Color ?? Color.White;
-        float sx = instance?.Skeleton.ScaleX ?? 1f;
-        var old = instance;
-        instance = new SkeletonInstance(data, initialSkinName);
-        if (old is not null) instance.State.TakeListeners(old.State);
-        instance.Skeleton.Color = tint;
-        instance.Skeleton.ScaleX = sx;
-        if (!string.IsNullOrEmpty(initialAnimation))
-        {
-            instance.State.SetAnimation(initialAnimation, loop);
-            instance.State.Apply(instance.Skeleton);
-        }
+        instance = SkeletonInstance.Rebuild(instance, data, initialSkinName, initialAnimation, loop);
         return instance;
     }
 

@@ -10,6 +10,26 @@ public sealed class SkeletonInstance
 {
     private float flashTime, flashDuration;
 
+    /// <summary>
+    /// A new instance from the data that keeps the old one's listeners, tint and mirroring
+    /// (figures are rebuilt when their data or skin changes), posed in its initial animation.
+    /// </summary>
+    public static SkeletonInstance Rebuild(SkeletonInstance? old, SkeletonData? data, string? skin, string? initialAnimation, bool loop)
+    {
+        Color tint = old?.Skeleton.Color ?? Color.White;
+        float sx = old?.Skeleton.ScaleX ?? 1f;
+        var instance = new SkeletonInstance(data, skin);
+        if (old is not null) instance.State.TakeListeners(old.State);
+        instance.Skeleton.Color = tint;
+        instance.Skeleton.ScaleX = sx;
+        if (!string.IsNullOrEmpty(initialAnimation))
+        {
+            instance.State.SetAnimation(initialAnimation, loop);
+            instance.State.Apply(instance.Skeleton);
+        }
+        return instance;
+    }
+
     public SkeletonInstance(SkeletonData? data, string? skin = null)
     {
         Skeleton = new Skeleton(data);
