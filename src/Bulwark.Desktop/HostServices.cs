@@ -66,6 +66,8 @@ public static class HostServices
         if (AudioController.Instance is null) AudioController.Create(engine);
         MainThreadDispatcher.Init(null);
         if (EventManager.Instance is null) EventManager.Create(engine);
+        // Missions count from the first battle on, also when a run starts straight in a battle.
+        AllMissionManager.Init();
         if (o.OpenWindow is { } path) OpenOverFirstScene(engine, path);
     }
 

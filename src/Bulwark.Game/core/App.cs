@@ -37,12 +37,15 @@ public sealed partial class App : Singleton<App>
         AnalyticsController.Init();
         // 5. main-thread dispatcher
         MainThreadDispatcher.Init(null);
+        // 6. the mission manager (lives for the run; the hub of missions implements it)
+        InitMissions();
     }
 
     static partial void InitMobileServices();
     static partial void InitAds();
     static partial void InitRate();
     static partial void ResetShellServices();
+    static partial void InitMissions();
 }
 
 /// <summary>Starts the crash and usage reporting once and sends nothing else.</summary>

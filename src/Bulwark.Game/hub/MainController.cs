@@ -205,16 +205,7 @@ public sealed class MainController : Component
     // ---- red dot ----
 
     /// <summary>True when some finished mission still holds its reward.</summary>
-    public static bool HasRewardWaiting()
-    {
-        var sys = DataController.ListSystemQuest;
-        for (int i = 0; i < sys.Count && i < GameManager.maxProgressSystemMission.Length; i++)
-            if (sys[i] is { } q && q.progress >= GameManager.maxProgressSystemMission[i] && q.starQuest < 1) return true;
-        var daily = DataController.ListQuestDaily;
-        for (int i = 0; i < daily.Count && i < GameManager.maxProgressDailyission.Length; i++)
-            if (daily[i] is { } q && q.progress >= GameManager.maxProgressDailyission[i] && q.starQuest < 1) return true;
-        return false;
-    }
+    public static bool HasRewardWaiting() => MissionRules.AnyRewardWaiting();
 
     public void SetPointRed() => pointRed?.SetActive(HasRewardWaiting());
 
