@@ -20,6 +20,7 @@ public static class GameContent
             HubContent.Register(); MapContent.Register();
             Heroes.HeroContent.Register();
             ForcesContent.Register();
+            Upgrades.UpgradeContent.Register();
             MissionContent.Register();
         }
     }
