@@ -408,7 +408,7 @@ public sealed partial class UIGamePlay : Component
     {
         if (btn is null || pointMid is null) return;
         // The hand registers this controller with its tutorial and takes the button under itself.
-        tu = TutorialHand.Show(this, "UIGamePlayTut", pointMid, btn.transform);
+        tu = TutorialHand.Show(pointMid, btn.transform, tu, h => h.UIGamePlayTut(this));
     }
 
     private void EndTutorialStep(Button? btn, Transform? home)

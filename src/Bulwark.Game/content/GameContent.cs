@@ -21,6 +21,7 @@ public static class GameContent
             Heroes.HeroContent.Register();
             ForcesContent.Register();
             Upgrades.UpgradeContent.Register();
+            TutorialContent.Register(); ShopContent.Register();
             MissionContent.Register();
         }
     }

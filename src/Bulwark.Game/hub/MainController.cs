@@ -352,22 +352,9 @@ public sealed class MainController : Component
     public void ShowTutorial(Transform? btn)
     {
         if (btn is null) return;
-        var hand = HubLinks.OpenTemplate("Tutorial");
-        if (hand is null) return;
-        if (tu.Alive()) Destroy(tu);
-        tu = hand;
-        var tut = hand.GetComponent<ITutorialHand>();
-        if (tut is null) Log.WarnOnce("hub-tutorial-hand", "the tutorial hand has no ITutorialHand component");
-        tut?.MainControllerTut(this);
-        if (pointMid is not null) hand.transform.SetParent(pointMid, false);
-        hand.transform.localScale = Vector3.One;
-        hand.transform.position = btn.position;
         if (btn.parent is not null && !homes.ContainsKey(btn))
             homes[btn] = (btn.GetSiblingIndex(), (btn as RectTransform)?.anchoredPosition ?? Vector2.Zero);
-        btn.SetParent(hand.transform, true);
-        btn.SetSiblingIndex(1);
-        btn.localScale = Vector3.One;
-        if (tut is not null && btn.gameObject.GetComponent<Button>() is { } b) b.onClick.AddListener(tut.OnclickHandTutorial);
+        tu = Bulwark.Game.TutorialHand.Show(pointMid, btn, tu, h => h.MainControllerTut(this));
     }
 
     public void btnComeBack(int id)

@@ -1,55 +1,46 @@
-using System.Reflection;
-
 namespace Bulwark.Game;
 
 /// <summary>
-/// The common tutorial-hand pattern for screens of the shell: create the "Tutorial" template, register the
-/// screen with its controller, put it over the button and take the button under the hand. The hand's
-/// controller lives with the tutorial; it is reached by its operation names so that a missing tutorial only
-/// skips the hand.
+/// The screens' one way to show the tutorial hand: create it over the button under the window anchor, register
+/// the screen with it, and replace the screen's previous hand (its button goes back first).
 /// </summary>
 public static class TutorialHand
 {
-    public const string TemplatePath = "Tutorial";
+    public const string TemplatePath = TutorialController.TemplatePath;
 
-    public static GameObject? Show(Component screen, string registerOperation, Transform parent, Transform btn)
+    /// <summary>Places a hand for a screen; `register` hands the screen to the new controller. Returns the hand object.</summary>
+    public static GameObject? Show(Transform? anchor, Transform? btn, GameObject? previous, Action<TutorialController> register)
     {
-        var prefab = Assets.Load<Prefab>(TemplatePath);
-        if (prefab is null) return null;
-        var hand = Component.Instantiate(prefab, parent);
+        if (btn is null) return previous;
+        // The old hand gives its button back before a new one takes this one (it may be the same button).
+        TutorialController.Dismiss(previous);
+        var hand = TutorialController.Show(anchor, btn);
         if (hand is null) return null;
-        hand.transform.localScale = Vector3.One;
-        hand.transform.position = btn.position;
-
-        Component? controller = null;
-        var found = new List<Component>();
-        hand.GetComponentsInChildren(found, true);
-        foreach (var c in found)
-            if (c.GetType().Name == "TutorialController") { controller = c; break; }
-        if (controller is null)
-        {
-            Log.Warn($"template '{TemplatePath}' has no TutorialController; the hand only points");
-            return hand;
-        }
-        Call(controller, registerOperation, screen);
-
-        btn.SetParent(hand.transform, true);
-        btn.SetSiblingIndex(1);
-        btn.localScale = Vector3.One;
-        var button = btn.gameObject.GetComponent<Button>();
-        var step = controller.GetType().GetMethod("OnclickHandTutorial", BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes);
-        if (button is not null && step is not null)
-        {
-            var target = controller;
-            button.onClick.AddListener(() => { if (!target.IsDestroying) step.Invoke(target, null); });
-        }
-        return hand;
+        register(hand);
+        return hand.gameObject;
     }
 
-    private static void Call(Component controller, string operation, Component screen)
+    /// <summary>Places a hand for any taking-part screen and registers it by its type (the upgrade screens use this).</summary>
+    public static GameObject? Show(Component screen, Transform? anchor, Transform? btn)
     {
-        var m = controller.GetType().GetMethod(operation, BindingFlags.Public | BindingFlags.Instance, [screen.GetType()]);
-        if (m is null) { Log.Warn($"TutorialController has no {operation}({screen.GetType().Name})"); return; }
-        m.Invoke(controller, [screen]);
+        var hand = TutorialController.Show(anchor, btn);
+        if (hand is null) return null;
+        switch (screen)
+        {
+            case SystemHero h: hand.SystemHeroTut(h); break;
+            case SystemWeapon w: hand.SystemWeaponTut(w); break;
+            case SystemUnit u: hand.SystemUnitTut(u); break;
+            case SystemTower t: hand.SystemTowerTut(t); break;
+            case UIGamePlay g: hand.UIGamePlayTut(g); break;
+            case SystemWinController v: hand.SystemWinControllerTut(v); break;
+            case MainController m: hand.MainControllerTut(m); break;
+            case SelectMapController s: hand.SelectMapTut(s); break;
+            case WindowStage ws: hand.WindowStageTut(ws); break;
+            default: Log.Warn($"the tutorial has no step on {screen.GetType().Name}; the hand only points"); break;
+        }
+        return hand.gameObject;
     }
+
+    /// <summary>The older form with the registration's name; the screen's type is what counts.</summary>
+    public static GameObject? Show(Component screen, string registerOperation, Transform? anchor, Transform? btn) => Show(screen, anchor, btn);
 }

@@ -223,34 +223,9 @@ public sealed class SelectMapController : Component
     public void ShowTutorial(Transform? btn)
     {
         if (btn is null) return;
-        var hand = TutorialHands.Place(btn, pointMid);
-        if (hand is null) return;
-        if (tu.Alive()) Destroy(tu);
-        tu = hand.Value.go;
-        hand.Value.hand?.SelectMapTut(this);
+        tu = TutorialHand.Show(pointMid, btn, tu, h => h.SelectMapTut(this));
     }
 
     public void TutorialStage1() => ShowTutorial(btnStage1);
     public void TutorialStage2() => ShowTutorial(btnStage2);
-}
-
-/// <summary>The shared tutorial-hand placement of the map and the stage window.</summary>
-public static class TutorialHands
-{
-    /// <summary>Creates the hand under the anchor over the button and moves the button above the hand's backdrop.</summary>
-    public static (GameObject go, ITutorialHand? hand)? Place(Transform btn, Transform? anchor)
-    {
-        var go = HubLinks.OpenTemplate("Tutorial");
-        if (go is null) return null;
-        var hand = go.GetComponent<ITutorialHand>();
-        if (hand is null) Log.WarnOnce("map-tutorial-hand", "the tutorial hand has no ITutorialHand component");
-        if (anchor is not null) go.transform.SetParent(anchor, false);
-        go.transform.localScale = Vector3.One;
-        go.transform.position = btn.position;
-        btn.SetParent(go.transform, true);
-        btn.SetSiblingIndex(1);
-        btn.localScale = Vector3.One;
-        if (hand is not null && btn.gameObject.GetComponent<Button>() is { } b) b.onClick.AddListener(hand.OnclickHandTutorial);
-        return (go, hand);
-    }
 }

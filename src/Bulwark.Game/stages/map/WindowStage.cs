@@ -86,11 +86,7 @@ public sealed class WindowStage : Component
     public void ShowTutorial(Transform? btn)
     {
         if (btn is null) return;
-        var hand = TutorialHands.Place(btn, pointMid);
-        if (hand is null) return;
-        if (tu.Alive()) Destroy(tu);
-        tu = hand.Value.go;
-        hand.Value.hand?.WindowStageTut(this);
+        tu = TutorialHand.Show(pointMid, btn, tu, h => h.WindowStageTut(this));
     }
 
     public void TutorialContinue() => ShowTutorial(btnContinue);

@@ -129,7 +129,7 @@ public sealed class SystemWinController : Component
     public void ShowTutorial(Transform? btn)
     {
         if (btn is null) return;
-        tu = TutorialHand.Show(this, "SystemWinControllerTut", pointMid ?? transform, btn);
+        tu = TutorialHand.Show(pointMid ?? transform, btn, tu, h => h.SystemWinControllerTut(this));
     }
 
     public IEnumerator RunStarWin()
