@@ -43,13 +43,14 @@ public static class DailyContent
         w.board = board;
         HubUi.CloseButton(board, w.OnclickClose);
 
-        // The frame of the next box: drawn behind the box's content.
-        var sel = UiFactory.Block(board, "Selected", UiFactory.Center, Vector2.Zero, new Vector2(200, 196), Color.Hex("#FFD23F"), 22);
-        sel.raycastTarget = false;
-        sel.rectTransform.anchorMin = Vector2.Zero;
-        sel.rectTransform.anchorMax = Vector2.One;
-        sel.rectTransform.sizeDelta = new Vector2(16, 16);
-        sel.gameObject.AddComponent<Pulse>().to = 1.04f;
+        // The frame of the next box: drawn behind the box's content; its glow pulses, the frame itself keeps scale 1.
+        var sel = UiFactory.Node(board, "Selected", UiFactory.Center, Vector2.Zero, new Vector2(16, 16));
+        sel.anchorMin = Vector2.Zero;
+        sel.anchorMax = Vector2.One;
+        var glow = UiFactory.Block(sel, "Glow", UiFactory.Center, Vector2.Zero, Vector2.Zero, Color.Hex("#FFD23F"), 22);
+        glow.rectTransform.Stretch();
+        glow.raycastTarget = false;
+        glow.gameObject.AddComponent<Pulse>().to = 1.04f;
         w.Selected = sel.gameObject;
 
         for (int i = 0; i < DailyReward.BoxCount; i++)

@@ -90,7 +90,7 @@ public sealed class DailyReward : Component
             else if (first < 0) first = i;
         }
         if (first < 0) return BoxCount;
-        if (first != taken) Log.WarnOnce("daily-reward-order", $"daily reward boxes out of order ({string.Join(",", GameManager.BonusDailyRewards)}); next box {first}");
+        if (first != taken) Log.Warn($"daily reward boxes out of order ({string.Join(",", GameManager.BonusDailyRewards)}); next box {first}");
         return first;
     }
 
