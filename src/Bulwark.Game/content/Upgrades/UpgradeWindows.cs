@@ -56,12 +56,12 @@ public static class UpgradeWindows
         floor.raycastTarget = false;
 
         f.stats = HubUi.InsetPanel(f.board, "Stats", UiFactory.TopRight, new Vector2(-24, -116), StatsSize).rectTransform;
-        f.name = UiFactory.Title(f.stats, "textName", "", UiFactory.Top, new Vector2(0, -10), new Vector2(560, 50), 34);
-        var level = UiFactory.Number(f.stats, "textLevel", "", UiFactory.Top, new Vector2(0, -60), new Vector2(560, 38), 28, TextAnchor.MiddleCenter, LevelColor);
+        f.name = UiFactory.Title(f.stats, "textName", "", UiFactory.Top, new Vector2(0, -8), new Vector2(560, 48), 34);
+        var level = UiFactory.Number(f.stats, "textLevel", "", UiFactory.Top, new Vector2(0, -54), new Vector2(560, 38), 28, TextAnchor.MiddleCenter, LevelColor);
         screen.textLevel = level;
 
         // Upgrade button: caption on top, price below.
-        var up = UiFactory.Button(f.stats, "btnUpgrade", "", UiFactory.BottomRight, new Vector2(-16, 16), new Vector2(290, 100), screen.OnclickBtnUpgrade, ButtonStyle.Primary);
+        var up = UiFactory.Button(f.stats, "btnUpgrade", "", UiFactory.BottomRight, new Vector2(-16, 14), new Vector2(290, 96), screen.OnclickBtnUpgrade, ButtonStyle.Primary);
         screen.btnUpgrade = up.gameObject;
         screen.textUpgrade = UiFactory.Title(up.transform, "textUpgrade", T("UIText/Main_Button_Upgrade"), UiFactory.Top, new Vector2(0, -6), new Vector2(270, 44), 30);
         var priceRow = UiFactory.Node(up.transform, "Price", UiFactory.Bottom, new Vector2(0, 8), new Vector2(270, 44));
@@ -75,9 +75,9 @@ public static class UpgradeWindows
 
         if (pick)
         {
-            var pickBtn = UiFactory.Button(f.stats, "btnPick", T("UIText/Main_Button_Select"), UiFactory.BottomLeft, new Vector2(16, 24), new Vector2(230, 84), PickAction(screen), ButtonStyle.Secondary, HubArt.Check, 28);
+            var pickBtn = UiFactory.Button(f.stats, "btnPick", T("UIText/Main_Button_Select"), UiFactory.BottomLeft, new Vector2(16, 20), new Vector2(230, 80), PickAction(screen), ButtonStyle.Secondary, HubArt.Check, 28);
             screen.btnPick = pickBtn.gameObject;
-            var picked = UiFactory.Block(f.stats, "markPicked", UiFactory.BottomLeft, new Vector2(16, 24), new Vector2(230, 84), new Color(0.25f, 0.73f, 0.31f, 0.25f), 16);
+            var picked = UiFactory.Block(f.stats, "markPicked", UiFactory.BottomLeft, new Vector2(16, 20), new Vector2(230, 80), new Color(0.25f, 0.73f, 0.31f, 0.25f), 16);
             picked.outlineColor = HubUi.Good;
             picked.outlineWidth = 2f;
             picked.raycastTarget = false;
@@ -106,18 +106,20 @@ public static class UpgradeWindows
     {
         var node = UiFactory.Node(preview, "Figure", UiFactory.Bottom, new Vector2(0, y), new Vector2(360, 290), UiFactory.Bottom);
         var fig = node.gameObject.AddComponent<SkeletonGraphic>();
+        // Empty until the screen picks its first item.
+        fig.skeletonData = SkeletonData.Empty;
         fig.scale = scale;
         return fig;
     }
 
     /// <summary>A stat row: icon, name, bar and value. Returns the value text; the bar's fill goes out.</summary>
-    private static Text StatRow(RectTransform stats, int index, Sprite icon, string term, out Image bar, float top = -116f)
+    private static Text StatRow(RectTransform stats, int index, Sprite icon, string term, out Image bar, float top = -100f)
     {
-        var row = UiFactory.Node(stats, "Stat" + index, UiFactory.Top, new Vector2(0, top - index * 54f), new Vector2(560, 46), UiFactory.Top);
-        UiFactory.Icon(row, "Icon", icon, new Vector2(0, 0.5f), new Vector2(22, 0), new Vector2(40, 40));
-        var label = UiFactory.Label(row, "Label", T(term), new Vector2(0, 0.5f), new Vector2(50, 0), new Vector2(140, 40), 22, StatLabel, TextAnchor.MiddleLeft, true);
+        var row = UiFactory.Node(stats, "Stat" + index, UiFactory.Top, new Vector2(0, top - index * 48f), new Vector2(560, 44), UiFactory.Top);
+        UiFactory.Icon(row, "Icon", icon, new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(40, 40)).rectTransform.pivot = new Vector2(0, 0.5f);
+        var label = UiFactory.Label(row, "Label", T(term), new Vector2(0, 0.5f), new Vector2(66, 0), new Vector2(130, 40), 22, StatLabel, TextAnchor.MiddleLeft, true);
         label.rectTransform.pivot = new Vector2(0, 0.5f);
-        bar = UiFactory.Bar(row, "clipStat", new Vector2(0, 0.5f), new Vector2(196, 0), new Vector2(220, 22));
+        bar = UiFactory.Bar(row, "clipStat", new Vector2(0, 0.5f), new Vector2(206, 0), new Vector2(220, 22));
         ((RectTransform)bar.transform.parent!).pivot = new Vector2(0, 0.5f);
         var value = UiFactory.Number(row, "Value", "", new Vector2(1, 0.5f), new Vector2(-4, 0), new Vector2(124, 40), 26, TextAnchor.MiddleRight);
         value.rectTransform.pivot = new Vector2(1, 0.5f);
@@ -133,7 +135,7 @@ public static class UpgradeWindows
         var offImg = UiFactory.Block(b.transform, "btnOFF", UiFactory.Center, Vector2.Zero, new Vector2(TileSize, TileSize), new Color(0.05f, 0.07f, 0.12f, 0.25f), 14);
         offImg.raycastTarget = false;
         off = offImg.gameObject;
-        var onImg = UiFactory.Block(b.transform, "btnOn", UiFactory.Center, Vector2.Zero, new Vector2(TileSize + 10, TileSize + 10), new Color(1f, 0.82f, 0.25f, 0.18f), 18);
+        var onImg = UiFactory.Block(b.transform, "btnOn", UiFactory.Center, Vector2.Zero, new Vector2(TileSize + 10, TileSize + 10), Color.Clear, 18);
         onImg.outlineColor = TileOn;
         onImg.outlineWidth = 4f;
         onImg.raycastTarget = false;
@@ -212,7 +214,7 @@ public static class UpgradeWindows
         var f = BuildFrame(engine, "systemWeapon", "UIText/Main_Title_Weapons", true, out SystemWeapon wp);
         wp.textName = f.name;
         wp.skeletonHero = Figure(f.preview, 1.35f);
-        wp.textAttack = StatRow(f.stats, 0, BuiltinSprites.Sword, "UIText/Main_Stat_Damage", out var bar, -130f);
+        wp.textAttack = StatRow(f.stats, 0, BuiltinSprites.Sword, "UIText/Main_Stat_Damage", out var bar, -124f);
         wp.clipStat = new Image?[] { bar };
 
         // Tabs at the left of the row, the six items of the open tab beside them.
@@ -266,7 +268,7 @@ public static class UpgradeWindows
             un.textInfoCurrent[k] = StatRow(f.stats, k, icons[k], terms[k], out var bar);
             un.clipStat[k] = bar;
         }
-        var cap = UiFactory.Label(f.stats, "textCap", "", UiFactory.BottomLeft, new Vector2(20, 44), new Vector2(250, 48), 22, StatLabel, TextAnchor.MiddleLeft, true);
+        var cap = UiFactory.Label(f.stats, "textCap", "", UiFactory.BottomLeft, new Vector2(20, 34), new Vector2(250, 48), 24, StatLabel, TextAnchor.MiddleLeft, true);
         cap.rectTransform.pivot = UiFactory.BottomLeft;
         un.textCap = cap;
 
@@ -298,15 +300,15 @@ public static class UpgradeWindows
         tw.imgTower = house;
         tw.spriteTower = new Sprite?[] { UpgradeContent.HouseSprite, null, null };
 
-        var row = UiFactory.Node(f.stats, "Stat0", UiFactory.Top, new Vector2(0, -130), new Vector2(560, 46), UiFactory.Top);
-        var statIcon = UiFactory.Icon(row, "ImgStat", BuiltinSprites.Heart, new Vector2(0, 0.5f), new Vector2(22, 0), new Vector2(64, 64));
+        var row = UiFactory.Node(f.stats, "Stat0", UiFactory.Top, new Vector2(0, -124), new Vector2(560, 44), UiFactory.Top);
+        var statIcon = UiFactory.Icon(row, "ImgStat", BuiltinSprites.Heart, new Vector2(0, 0.5f), new Vector2(36, 0), new Vector2(64, 64));
         statIcon.transform.localScale = new Vector3(0.62f, 0.62f, 1f);
         tw.ImgStat = statIcon;
         tw.spriteStat = new Sprite?[] { BuiltinSprites.Heart, BuiltinSprites.Sword };
-        var label = UiFactory.Label(row, "Label", "", new Vector2(0, 0.5f), new Vector2(50, 0), new Vector2(140, 40), 22, StatLabel, TextAnchor.MiddleLeft, true);
+        var label = UiFactory.Label(row, "Label", "", new Vector2(0, 0.5f), new Vector2(66, 0), new Vector2(130, 40), 22, StatLabel, TextAnchor.MiddleLeft, true);
         label.rectTransform.pivot = new Vector2(0, 0.5f);
         tw.textStatName = label;
-        var bar = UiFactory.Bar(row, "clipStat", new Vector2(0, 0.5f), new Vector2(196, 0), new Vector2(220, 22));
+        var bar = UiFactory.Bar(row, "clipStat", new Vector2(0, 0.5f), new Vector2(206, 0), new Vector2(220, 22));
         ((RectTransform)bar.transform.parent!).pivot = new Vector2(0, 0.5f);
         tw.clipStat = new Image?[] { bar };
         var value = UiFactory.Number(row, "Value", "", new Vector2(1, 0.5f), new Vector2(-4, 0), new Vector2(124, 40), 26, TextAnchor.MiddleRight);
@@ -335,8 +337,9 @@ public static class UpgradeWindows
     {
         var f = BuildFrame(engine, "systemPet", "UIText/Main_Title_Pets", true, out SystemPet pet);
         pet.textName = f.name;
-        pet.skeletonPet = Figure(f.preview, 1.6f, 90f);
-        pet.textAttack = StatRow(f.stats, 0, BuiltinSprites.Sword, "UIText/Main_Stat_Damage", out var bar, -130f);
+        pet.skeletonPet = Figure(f.preview, 1.6f, 46f);
+        f.preview.Find("Floor")?.gameObject.SetActive(false);
+        pet.textAttack = StatRow(f.stats, 0, BuiltinSprites.Sword, "UIText/Main_Stat_Damage", out var bar, -124f);
         pet.clipStat = new Image?[] { bar };
         pet.btnOn = new GameObject?[5];
         pet.btnOFF = new GameObject?[5];
@@ -347,7 +350,7 @@ public static class UpgradeWindows
             pet.btnOn[p] = on;
             pet.btnOFF[p] = off;
             pet.LockPet[p] = lk;
-            TileFigure(tile, Assets.Load<SkeletonData>("SkeletonPet/" + p), 0.55f, 16f);
+            TileFigure(tile, Assets.Load<SkeletonData>("SkeletonPet/" + p), 0.62f, 0f);
         }
         return f.root;
     }
