@@ -180,6 +180,8 @@ public sealed class MapTests : CoreTestBase
     {
         GiveStars(24);
         GameManager.totalCoin = 0;
+        // No tutorial hand on the map's anchor: the toast is its only child.
+        GameManager.Tutorial = 10;
         var map = LoadMap();
         string offer = Localization.Get("UIText/SelectMap_BonusStars");
         Assert.Equal(string.Format(offer, 24, 5000), map.textReward!.text);
