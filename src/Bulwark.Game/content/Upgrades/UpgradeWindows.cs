@@ -135,7 +135,7 @@ public static class UpgradeWindows
         var offImg = UiFactory.Block(b.transform, "btnOFF", UiFactory.Center, Vector2.Zero, new Vector2(TileSize, TileSize), new Color(0.05f, 0.07f, 0.12f, 0.25f), 14);
         offImg.raycastTarget = false;
         off = offImg.gameObject;
-        var onImg = UiFactory.Block(b.transform, "btnOn", UiFactory.Center, Vector2.Zero, new Vector2(TileSize + 10, TileSize + 10), Color.Clear, 18);
+        var onImg = UiFactory.Block(b.transform, "btnOn", UiFactory.Center, Vector2.Zero, new Vector2(TileSize + 10, TileSize + 10), new Color(1f, 0.82f, 0.25f, 0.06f), 18);
         onImg.outlineColor = TileOn;
         onImg.outlineWidth = 4f;
         onImg.raycastTarget = false;
@@ -350,7 +350,7 @@ public static class UpgradeWindows
             pet.btnOn[p] = on;
             pet.btnOFF[p] = off;
             pet.LockPet[p] = lk;
-            TileFigure(tile, Assets.Load<SkeletonData>("SkeletonPet/" + p), 0.62f, 0f);
+            TileFigure(tile, Assets.Load<SkeletonData>("SkeletonPet/" + p), 0.78f, -14f);
         }
         return f.root;
     }

@@ -250,7 +250,8 @@ public abstract class UpgradeScreen : Component
     public void ShowTutorial(Transform? btn)
     {
         if (btn is null || TutorialRegistration.Length == 0) return;
-        if (tu.Alive()) Destroy(tu);
+        // Dismiss puts a held button back before the old hand goes.
+        TutorialController.Dismiss(tu);
         tu = TutorialHand.Show(this, TutorialRegistration, pointParent ?? transform, btn);
     }
 

@@ -389,4 +389,29 @@ public sealed class UpgradeScreenTests : CoreTestBase
         Assert.Same(hub.pointMid, opened.pointParent);
         Assert.Equal(-1, GameManager.indexMain);
     }
+
+    [Fact]
+    public void Tutorial_step_buys_once_under_the_hand_then_points_at_close()
+    {
+        GameManager.Tutorial = 1;
+        GameManager.TutorialNoSave = 1;
+        int coins = GameManager.totalCoin;
+        var s = Open(UpgradeContent.HeroPath);
+        for (int i = 0; i < 20; i++) engine.Step(0.02f);
+        Assert.NotNull(s.TutorialHandObject);
+        Assert.True(s.btnUpgrade!.transform.IsChildOf(s.TutorialHandObject!.transform));
+
+        s.btnUpgrade.GetComponent<Button>()!.Click();
+        engine.Step(0.02f);
+
+        Assert.Equal(2, GameManager.levelHero[0]);
+        Assert.Equal(coins - 3700, GameManager.totalCoin);
+        Assert.Equal(2, GameManager.Tutorial);
+        Assert.True(s.btnClose!.IsChildOf(s.TutorialHandObject!.transform));
+
+        s.btnClose.gameObject.GetComponent<Button>()!.Click();
+        for (int i = 0; i < 20; i++) engine.Step(0.02f);
+        Assert.False(s.gameObject.Alive());
+        Assert.Equal(0, GameManager.TutorialNoSave);
+    }
 }
