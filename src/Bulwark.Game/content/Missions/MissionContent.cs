@@ -50,7 +50,7 @@ public static class MissionContent
         for (int i = 0; i < 2; i++)
         {
             int tab = i;
-            var holder = UiFactory.Node(board, "Tab" + i, UiFactory.Top, new Vector2(-150 + 300 * i, -92), new Vector2(280, 64));
+            var holder = UiFactory.Node(board, "Tab" + i, UiFactory.Top, new Vector2(-150 + 300 * i, -78), new Vector2(280, 64));
             var on = UiFactory.Button(holder, "btnOn", tabNames[i], UiFactory.Center, Vector2.Zero, new Vector2(280, 64), null, ButtonStyle.Primary, tabIcons[i], 26);
             on.transition = Transition.None; // the chosen tab does not answer
             var off = UiFactory.Button(holder, "btnOFF", tabNames[i], UiFactory.Center, Vector2.Zero, new Vector2(280, 64), () => w.OnclickBtnAll(tab), ButtonStyle.Secondary, tabIcons[i], 26);
@@ -62,7 +62,8 @@ public static class MissionContent
 
             var panel = HubUi.InsetPanel(board, "systemAll" + i, UiFactory.Bottom, new Vector2(0, 24), new Vector2(BoardSize.X - 60, 450));
             panel.rectTransform.pivot = new Vector2(0.5f, 0);
-            var list = UiFactory.ScrollList(panel.transform, "List", UiFactory.Center, Vector2.Zero, new Vector2(BoardSize.X - 76, 434));
+            var list = UiFactory.ScrollList(panel.transform, "List", new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(BoardSize.X - 92, 434));
+            ScrollThumb.Attach(list, panel.transform, 420);
             w.content[i] = list.content;
             w.systemAll[i] = panel.gameObject;
         }
@@ -81,6 +82,9 @@ public static class MissionContent
         back.color = RowColor;
         back.raycastTarget = false; // drags pass to the list
         var row = go.AddComponent<QuestController>();
+        row.background = back;
+        row.openColor = RowColor;
+        row.takenColor = RowDone;
 
         var name = UiFactory.Label(go.transform, "textNameMission", "", new Vector2(0, 0.5f), new Vector2(28, 20), new Vector2(560, 40), 26, Color.White, TextAnchor.MiddleLeft, true);
         name.rectTransform.pivot = new Vector2(0, 0.5f);
@@ -94,23 +98,23 @@ public static class MissionContent
         var progress = UiFactory.Number(bar.transform.parent!, "textProgress", "", UiFactory.Center, Vector2.Zero, new Vector2(500, 28), 20, TextAnchor.MiddleCenter);
         row.textProgress = progress;
 
-        // Reward: icon and amount, left of the claim button.
-        var holder = UiFactory.Node(go.transform, "Reward", new Vector2(1, 0.5f), new Vector2(-370, 0), new Vector2(48, 48));
+        // Right side: reward icon and amount, then the claim button (or the taken mark) at the edge.
+        var holder = UiFactory.Node(go.transform, "Reward", new Vector2(1, 0.5f), new Vector2(-392, 0), new Vector2(48, 48), UiFactory.Center);
         holder.localScale = new Vector3(0.75f, 0.75f, 1f);
         var icon = UiFactory.Icon(holder, "ImageBonus", BuiltinSprites.Coin, UiFactory.Center, Vector2.Zero, new Vector2(64, 64));
         row.ImageBonus = icon;
         row.SpriteBonus = new Sprite?[] { BuiltinSprites.Coin, BuiltinSprites.Gem };
-        var bonus = UiFactory.Number(go.transform, "textBonus", "", new Vector2(1, 0.5f), new Vector2(-336, 0), new Vector2(130, 44), 26, TextAnchor.MiddleLeft, Color.Hex("#FFD23F"));
+        var bonus = UiFactory.Number(go.transform, "textBonus", "", new Vector2(1, 0.5f), new Vector2(-360, 0), new Vector2(136, 44), 26, TextAnchor.MiddleLeft, Color.Hex("#FFD23F"));
         bonus.rectTransform.pivot = new Vector2(0, 0.5f);
         row.textBonus = bonus;
 
-        var claim = UiFactory.Button(go.transform, "btnReceive", T("UIText/Common_Button_Claim", "Claim"), new Vector2(1, 0.5f), new Vector2(-108, 0), new Vector2(180, 68), row.OnclickReceive, ButtonStyle.Primary, null, 26);
+        var claim = UiFactory.Button(go.transform, "btnReceive", T("UIText/Common_Button_Claim", "Claim"), new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(180, 68), row.OnclickReceive, ButtonStyle.Primary, null, 26);
         claim.targetGraphic!.color = HubUi.Good;
         row.btnReceive = claim.gameObject;
 
-        var done = UiFactory.Node(go.transform, "Collected", new Vector2(1, 0.5f), new Vector2(-150, 0), new Vector2(260, 60));
-        UiFactory.Icon(done, "Check", HubArt.Check, new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(52, 52));
-        var doneText = UiFactory.Label(done, "Text", T("Quest/Label_Collected", "Collected"), new Vector2(0, 0.5f), new Vector2(64, 0), new Vector2(190, 44), 24, Color.Hex("#9BE59B"), TextAnchor.MiddleLeft, true);
+        var done = UiFactory.Node(go.transform, "Collected", new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(200, 60));
+        UiFactory.Icon(done, "Check", HubArt.Check, new Vector2(0, 0.5f), new Vector2(0, 0), new Vector2(52, 52)).rectTransform.pivot = new Vector2(0, 0.5f);
+        var doneText = UiFactory.Label(done, "Text", T("Quest/Label_Collected", "Collected"), new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(140, 44), 24, Color.Hex("#9BE59B"), TextAnchor.MiddleLeft, true);
         doneText.rectTransform.pivot = new Vector2(0, 0.5f);
         row.Collected = done.gameObject;
         done.gameObject.SetActive(false);

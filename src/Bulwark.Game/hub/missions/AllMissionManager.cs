@@ -26,6 +26,8 @@ public sealed class AllMissionManager : Component
     /// <summary>Makes sure the manager exists (App.Init and the host call this before any event can be raised).</summary>
     public static AllMissionManager? Init()
     {
+        // Counted progress needs its records, also in a run that starts past the title.
+        MenuController.LoadDataMission();
         if (Instance is { } live) return live;
         if (!Bulwark.Engine.Engine.HasCurrent) return null;
         var found = Bulwark.Engine.Engine.Current.FindObjectOfType<AllMissionManager>();

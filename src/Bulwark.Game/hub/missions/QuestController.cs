@@ -19,6 +19,9 @@ public sealed class QuestController : Component
     public Image? ImageBonus;
     /// <summary>0 coin icon, 1 gem icon.</summary>
     public Sprite?[] SpriteBonus = new Sprite?[2];
+    /// <summary>The row's backing, dimmed once the reward is taken (optional).</summary>
+    public Image? background;
+    public Color openColor = Color.White, takenColor = Color.White;
 
     public int IdQuest => idQuest;
 
@@ -55,6 +58,7 @@ public sealed class QuestController : Component
         var q = _Quest;
         if (q is null) return;
         int target = MissionRules.Target(type, q.idQuest);
+        if (background is not null) background.color = q.starQuest > 0 ? takenColor : openColor;
         if (q.starQuest > 0)
         {
             btnReceive?.SetActive(false);

@@ -31,6 +31,8 @@ public sealed class SystemQuest : Component
 
     protected override void Start()
     {
+        // The title fills the lists; a run that skipped it (or a short save) still shows every mission.
+        MenuController.LoadDataMission();
         AnimStart();
         OnclickBtnAll(0);
         SetPointRed();
