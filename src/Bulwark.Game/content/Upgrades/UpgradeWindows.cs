@@ -301,7 +301,8 @@ public static class UpgradeWindows
         tw.spriteTower = new Sprite?[] { UpgradeContent.HouseSprite, null, null };
 
         var row = UiFactory.Node(f.stats, "Stat0", UiFactory.Top, new Vector2(0, -124), new Vector2(560, 44), UiFactory.Top);
-        var statIcon = UiFactory.Icon(row, "ImgStat", BuiltinSprites.Heart, new Vector2(0, 0.5f), new Vector2(36, 0), new Vector2(64, 64));
+        var statIcon = UiFactory.Icon(row, "ImgStat", BuiltinSprites.Heart, new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(64, 64));
+        statIcon.rectTransform.pivot = new Vector2(0, 0.5f);
         statIcon.transform.localScale = new Vector3(0.62f, 0.62f, 1f);
         tw.ImgStat = statIcon;
         tw.spriteStat = new Sprite?[] { BuiltinSprites.Heart, BuiltinSprites.Sword };
