@@ -374,4 +374,15 @@ public sealed class MissionTests : CoreTestBase
         row.OnclickReceive();
         Assert.Equal(10, GameManager.totalGem);
     }
+
+    [Theory]
+    [InlineData("English")]
+    [InlineData("Vietnamese")]
+    public void Every_mission_and_window_term_has_a_text_in_both_languages(string language)
+    {
+        var terms = Enumerable.Range(0, GameManager.SystemMissionCount).Select(id => MissionRules.Term(MissionRules.System, id))
+            .Concat(Enumerable.Range(0, GameManager.DailyMissionCount).Select(id => MissionRules.Term(MissionRules.Daily, id)))
+            .Concat(new[] { "Quest/Tab_System", "Quest/Tab_Daily", "Quest/Label_Collected", "Quest/Button_Collect", "UIText/Main_UI_Day" });
+        Assert.All(terms, t => Assert.False(string.IsNullOrWhiteSpace(Localization.Table.GetIn(t, language)), t));
+    }
 }
