@@ -28,5 +28,6 @@ public static class KeyMap
             if (Raylib.IsKeyDown(device)) Level[(int)game] = true;
         for (int i = 0; i < Level.Length; i++) input.SetKey((Key)i, Level[i]);
         input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+        input.AddScroll(Raylib.GetMouseWheelMove());
     }
 }

@@ -33,6 +33,14 @@ public sealed class InputState
 
     public void SetKey(Key key, bool held) => keyLevel[(int)key] = held;
 
+    private float wheelPending;
+
+    /// <summary>Wheel notches turned this frame (positive = away from the player, i.e. scroll up).</summary>
+    public float ScrollWheel { get; private set; }
+
+    /// <summary>Adds wheel movement seen by the device since the last frame.</summary>
+    public void AddScroll(float notches) => wheelPending += notches;
+
     /// <summary>Held this frame.</summary>
     public bool GetKey(Key key) => keyPrev[(int)key];
 
@@ -51,6 +59,8 @@ public sealed class InputState
             released[i] = !keyLevel[i] && keyPrev[i];
             keyPrev[i] = keyLevel[i];
         }
+        ScrollWheel = wheelPending;
+        wheelPending = 0f;
         PointerPressed = pointerLevel && !pointerPrev;
         PointerReleased = !pointerLevel && pointerPrev;
         PointerHeld = pointerLevel;

@@ -37,9 +37,20 @@ public class ScrollRect : Component, IDrag
 
     private Vector2 Filter(Vector2 d) => new(horizontal ? d.X : 0, vertical ? d.Y : 0);
 
+    /// <summary>Canvas pixels the content moves per wheel notch.</summary>
+    public float wheelStep { get; set; } = 60f;
+
     protected internal override void LateUpdate()
     {
         if (content is null) return;
+        var input = Engine.Input;
+        if (input.ScrollWheel != 0f && !dragging && View.ContainsScreenPoint(input.PointerScreen))
+        {
+            // Wheel up shows what is above (or to the left): the content moves down (or right).
+            float d = input.ScrollWheel * wheelStep;
+            velocity = Vector2.Zero;
+            MoveBy(vertical ? new Vector2(0, -d) : new Vector2(d, 0));
+        }
         if (!dragging && inertia && velocity.LengthSquared() > 1f)
         {
             float dt = Engine.Clock.unscaledDeltaTime;

@@ -222,6 +222,35 @@ public class UiPointerTests
     }
 
     [Fact]
+    public void The_wheel_scrolls_the_list_under_the_pointer_only_and_stays_clamped()
+    {
+        var kit = new UiTestKit();
+        var list = UiFactory.ScrollList(kit.Root, "List", Vector2.Zero, new(100, 100), new(300, 300));
+        list.rectTransform.pivot = Vector2.Zero;
+        list.inertia = false;
+        for (int i = 0; i < 10; i++)
+            UiFactory.Button(list.content!, "Item" + i, "Item", Vector2.Zero, Vector2.Zero, new(280, 90), null);
+        UiFactory.Stack(list.content!, 10);
+        kit.Hover(new Vector2(250, 250));
+        Assert.Equal(400, list.content!.CanvasRect.yMax, 2);
+
+        // Wheel towards the player (negative) shows rows further down: the content rises by one step per notch.
+        kit.Engine.Input.AddScroll(-2f);
+        kit.Hover(new Vector2(250, 250));
+        Assert.Equal(400 + 2 * list.wheelStep, list.content.CanvasRect.yMax, 2);
+
+        // Outside the list the wheel does nothing.
+        kit.Engine.Input.AddScroll(-3f);
+        kit.Hover(new Vector2(700, 250));
+        Assert.Equal(400 + 2 * list.wheelStep, list.content.CanvasRect.yMax, 2);
+
+        // Far past the top it rests at the top again.
+        kit.Engine.Input.AddScroll(40f);
+        kit.Hover(new Vector2(250, 250));
+        Assert.Equal(400, list.content.CanvasRect.yMax, 2);
+    }
+
+    [Fact]
     public void Destroying_the_pressed_element_mid_press_is_safe_and_clicks_nothing()
     {
         var kit = new UiTestKit();
