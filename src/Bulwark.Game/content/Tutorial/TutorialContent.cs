@@ -28,7 +28,7 @@ public static class TutorialContent
 
         var pointer = UiFactory.Node(go.transform, "Pointer", UiFactory.Center, Vector2.Zero, Vector2.Zero, UiFactory.Center);
         hand.pointer = pointer;
-        var arrow = UiFactory.Node(pointer, "arrow", UiFactory.Center, Vector2.Zero, new Vector2(78, 98), new Vector2(0.42f, 0f));
+        var arrow = UiFactory.Node(pointer, "arrow", UiFactory.Center, Vector2.Zero, new Vector2(92, 116), new Vector2(TutorialController.FingerX, 0f));
         hand.arrow = arrow;
         var img = arrow.gameObject.AddComponent<Image>();
         img.sprite = Glove;

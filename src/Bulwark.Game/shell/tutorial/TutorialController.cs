@@ -19,6 +19,8 @@ public sealed class TutorialController : Component, ITutorialHand
     public const string TemplatePath = "Tutorial";
     public const float BobHeight = 20f;
     public const float BobTime = 0.75f;
+    /// <summary>Where the glove's fingertip is across its width.</summary>
+    public const float FingerX = 0.42f;
 
     /// <summary>Set in the template: the pointer that bobs.</summary>
     public RectTransform? arrow;
@@ -51,6 +53,8 @@ public sealed class TutorialController : Component, ITutorialHand
     private int homeSibling;
     private Vector2 homeAnchored;
     private Vector3 homeScale = Vector3.One;
+    private Vector3 homeOffset;
+    private Vector3 arrangedAt;
     private Button? heldButton;
     private Action? listener;
 
@@ -101,6 +105,7 @@ public sealed class TutorialController : Component, ITutorialHand
         homeSibling = btn.GetSiblingIndex();
         homeAnchored = (btn as RectTransform)?.anchoredPosition ?? Vector2.Zero;
         homeScale = btn.localScale;
+        homeOffset = home is not null ? btn.position - home.position : Vector3.Zero;
         Button = btn;
         btn.SetParent(transform, true);
         btn.SetSiblingIndex(Math.Min(1, transform.childCount - 1));
@@ -226,6 +231,24 @@ public sealed class TutorialController : Component, ITutorialHand
         RefreshHint();
     }
 
+    /// <summary>
+    /// The hand rides with the button's old parent: a window board that is still sliding in (the victory
+    /// window shows its hand at once) carries the hand and its button along to where the button belongs.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        if (Button is null) return;
+        // A button the screen has not shown yet (the victory window's leave buttons) gets no pointer yet.
+        bool shown = Button.gameObject.activeSelf;
+        if (pointer is not null && pointer.gameObject.activeSelf != shown) pointer.gameObject.SetActive(shown);
+        if (hint is not null && hint.gameObject.activeSelf != shown) hint.gameObject.SetActive(shown);
+        if (home is null || home.gameObject.IsDestroying) return;
+        var p = home.position + homeOffset;
+        if (p == transform.position) return;
+        transform.position = p;
+        if (Vector3.DistanceSquared(p, arrangedAt) > 1f) Arrange();
+    }
+
     protected override void OnDestroy()
     {
         if (arrow is not null) arrow.DOKill();
@@ -234,20 +257,29 @@ public sealed class TutorialController : Component, ITutorialHand
     /// <summary>Points from above, or from below for buttons near the top; keeps the hint on screen.</summary>
     private void Arrange()
     {
+        arrangedAt = transform.position;
         var size = Canvas.ReferenceSize;
         if (Engine is { } e) size = Canvas.SizeFor(e.ScreenSize);
-        var at = new Vector2(transform.position.X, transform.position.Y);
-        var half = (Button as RectTransform)?.rect.size * 0.5f ?? new Vector2(50, 50);
+        // The hand stands on the button's pivot, which may be a corner: work from the button's centre.
+        var btnRect = (Button as RectTransform)?.rect ?? new Rect(-50, -50, 100, 100);
+        var centre = btnRect.center;
+        var at = new Vector2(transform.position.X, transform.position.Y) + centre;
+        var half = btnRect.size * 0.5f;
         bool fromBelow = at.Y > size.Y * 0.62f;
+        // The fingertip rests just inside the button's edge and bobs away from it and back.
         if (pointer is not null)
+            pointer.anchoredPosition = centre + new Vector2(half.X * 0.3f, fromBelow ? -half.Y * 0.4f - BobHeight : half.Y * 0.4f);
+        if (arrow is not null)
         {
-            pointer.anchoredPosition = new Vector2(half.X * 0.35f, fromBelow ? -half.Y - 8f : half.Y + 8f);
-            pointer.localRotation = fromBelow ? 180f : 0f;
+            // Interface rotation turns the drawing about its own centre, so the pivot moves to the fingertip's side.
+            arrow.pivot = fromBelow ? new Vector2(1f - FingerX, 1f) : new Vector2(FingerX, 0f);
+            arrow.localRotation = fromBelow ? 180f : 0f;
+            if (fromBelow) arrow.anchoredPosition = Vector2.Zero;
         }
         if (hint is not null)
         {
             float w = hint.sizeDelta.X, h = hint.sizeDelta.Y;
-            float y = fromBelow ? -half.Y - 150f - h * 0.5f : half.Y + 150f + h * 0.5f;
+            float y = fromBelow ? -half.Y * 0.4f - 150f - h * 0.5f : half.Y * 0.4f + 150f + h * 0.5f;
             // Too close to the top for a bubble above (tall buttons at mid height): put it beside.
             float x = 0f;
             if (!fromBelow && at.Y + y + h * 0.5f > size.Y - 8f)
@@ -257,7 +289,7 @@ public sealed class TutorialController : Component, ITutorialHand
             }
             float worldX = Math.Clamp(at.X + x, w * 0.5f + 12f, size.X - w * 0.5f - 12f);
             float worldY = Math.Clamp(at.Y + y, h * 0.5f + 12f, size.Y - h * 0.5f - 12f);
-            hint.anchoredPosition = new Vector2(worldX - at.X, worldY - at.Y);
+            hint.anchoredPosition = centre + new Vector2(worldX - at.X, worldY - at.Y);
         }
     }
 

@@ -290,6 +290,33 @@ public sealed class TutorialTests : CoreTestBase
         Assert.Same(hub.btnWp, HandOf(hub.TutorialHand)!.Button);
     }
 
+    [Fact]
+    public void The_victory_hand_rides_in_with_its_board_and_Home_stays_put_after_the_press()
+    {
+        using var k = new ShellKit();
+        GameManager.stage = 0;
+        GameManager.Tutorial = 0;
+        var win = k.Open<SystemWinController>(SystemWinController.TemplatePath, w => w.pointMid = k.Canvas.transform);
+        k.Step();
+        var hand = HandOf(win.tu)!;
+        Assert.Same(win.btnHome, hand.Button);
+        k.RunReal(0.6f);
+        // Home shows after the stars; until then the hand shows no glove over an empty place.
+        if (!win.btnHome!.gameObject.activeInHierarchy) Assert.False(hand.pointer!.gameObject.activeSelf);
+        for (int i = 0; i < 500 && !win.btnHome.gameObject.activeInHierarchy; i++) k.Step();
+        k.Step();
+        Assert.True(hand.pointer!.gameObject.activeSelf);
+        Assert.Equal(0f, win.board!.anchoredPosition.X, 0.5f);
+        var shown = win.btnHome!.position;
+        Assert.InRange(shown.X, 0f, 1280f);
+        Assert.True(win.btnHome.gameObject.GetComponent<Button>()!.Click());
+        // Home leaves the scene: the hand stays until the scene goes, and a second press does no second step.
+        Assert.True(hand.Done);
+        Assert.Equal((1, 10), (GameManager.Tutorial, GameManager.TutorialNoSave));
+        hand.ReturnButton();
+        Assert.Equal(shown, win.btnHome.position);
+    }
+
     [Theory]
     [InlineData(0, 0, TutorialScreen.Hub, 0, 1)]
     [InlineData(0, 4, TutorialScreen.StageWindow, 0, 5)]
