@@ -279,14 +279,11 @@ public sealed class TutorialController : Component, ITutorialHand
         if (hint is not null)
         {
             float w = hint.sizeDelta.X, h = hint.sizeDelta.Y;
-            float y = fromBelow ? -half.Y * 0.4f - 150f - h * 0.5f : half.Y * 0.4f + 150f + h * 0.5f;
-            // Too close to the top for a bubble above (tall buttons at mid height): put it beside.
-            float x = 0f;
-            if (!fromBelow && at.Y + y + h * 0.5f > size.Y - 8f)
-            {
-                y = 0f;
-                x = at.X > size.X * 0.5f ? -half.X - 40f - w * 0.5f : half.X + 40f + w * 0.5f;
-            }
+            // Beside the glove, on the side with more room, so it hides nothing above the button.
+            float gloveMid = half.Y * 0.4f + 68f;
+            float y = fromBelow ? -gloveMid - BobHeight : gloveMid;
+            float side = at.X > size.X * 0.5f ? -1f : 1f;
+            float x = half.X * 0.3f + side * (w * 0.5f + 64f);
             float worldX = Math.Clamp(at.X + x, w * 0.5f + 12f, size.X - w * 0.5f - 12f);
             float worldY = Math.Clamp(at.Y + y, h * 0.5f + 12f, size.Y - h * 0.5f - 12f);
             hint.anchoredPosition = centre + new Vector2(worldX - at.X, worldY - at.Y);
