@@ -16,9 +16,9 @@ public readonly record struct ParseResult(Options? Options, string? Error)
 public static class CommandLine
 {
     /// <summary>One option. Apply returns the changed options, or throws FormatException with a reason.</summary>
-    public sealed record Spec(string Name, string? Argument, string Help, Func<Options, string, Options> Apply);
+    public sealed record OptionRow(string Name, string? Argument, string Help, Func<Options, string, Options> Apply);
 
-    public static readonly List<Spec> Table = new()
+    public static readonly List<OptionRow> Table = new()
     {
         new("--headless", null, "no window and no GPU: run the engine loop only", (o, _) => o with { Headless = true }),
         new("--fixed-step", "S", "seconds per engine step (default 1/60); the window steps by it too",
@@ -52,7 +52,7 @@ public static class CommandLine
     public static ParseResult Parse(IReadOnlyList<string> args) => Parse(args, Table);
 
     /// <summary>Parses against a given table (tests try extra rows without touching the shared one).</summary>
-    public static ParseResult Parse(IReadOnlyList<string> args, IReadOnlyList<Spec> table)
+    public static ParseResult Parse(IReadOnlyList<string> args, IReadOnlyList<OptionRow> table)
     {
         var options = new Options();
         for (int i = 0; i < args.Count; i++)
@@ -64,19 +64,19 @@ public static class CommandLine
             if (raw.StartsWith("--", StringComparison.Ordinal) && eq > 2) { name = raw[..eq]; inline = raw[(eq + 1)..]; }
             if (name == "-h") name = "--help";
 
-            var spec = Find(table, name);
-            if (spec is null) return new ParseResult(null, $"unknown option '{raw}'");
+            var row = Find(table, name);
+            if (row is null) return new ParseResult(null, $"unknown option '{raw}'");
             string value = "";
-            if (spec.Argument is not null)
+            if (row.Argument is not null)
             {
                 if (inline is not null) value = inline;
                 else if (i + 1 < args.Count) value = args[++i];
-                else return new ParseResult(null, $"{spec.Name} needs {spec.Argument}");
+                else return new ParseResult(null, $"{row.Name} needs {row.Argument}");
             }
-            else if (inline is not null) return new ParseResult(null, $"{spec.Name} takes no value");
+            else if (inline is not null) return new ParseResult(null, $"{row.Name} takes no value");
 
-            try { options = spec.Apply(options, value); }
-            catch (FormatException ex) { return new ParseResult(null, $"{spec.Name} {value}: {ex.Message}"); }
+            try { options = row.Apply(options, value); }
+            catch (FormatException ex) { return new ParseResult(null, $"{row.Name} {value}: {ex.Message}"); }
         }
         if (options.ScreenshotAt is not null && options.ScreenshotPath is null)
             return new ParseResult(null, "--screenshot-at needs --screenshot PATH");
@@ -93,9 +93,9 @@ public static class CommandLine
         return sb.ToString();
     }
 
-    private static string Label(Spec s) => s.Argument is null ? s.Name : s.Name + " " + s.Argument;
+    private static string Label(OptionRow s) => s.Argument is null ? s.Name : s.Name + " " + s.Argument;
 
-    private static Spec? Find(IReadOnlyList<Spec> table, string name)
+    private static OptionRow? Find(IReadOnlyList<OptionRow> table, string name)
     {
         foreach (var s in table) if (s.Name == name) return s;
         return null;

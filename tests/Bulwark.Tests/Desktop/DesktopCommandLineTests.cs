@@ -81,15 +81,15 @@ public class DesktopCommandLineTests
     public void Usage_lists_every_row_of_the_table_with_its_argument()
     {
         string usage = CommandLine.Usage();
-        foreach (var spec in CommandLine.Table)
-            Assert.Contains(spec.Argument is null ? spec.Name : spec.Name + " " + spec.Argument, usage);
+        foreach (var row in CommandLine.Table)
+            Assert.Contains(row.Argument is null ? row.Name : row.Name + " " + row.Argument, usage);
     }
 
     [Fact]
     public void A_row_added_to_the_table_is_parsed_like_the_built_in_ones()
     {
-        var spec = new CommandLine.Spec("--test-extra", "N", "test row", (o, a) => o with { Frames = int.Parse(a) * 2 });
-        var table = new List<CommandLine.Spec>(CommandLine.Table) { spec };
+        var row = new CommandLine.OptionRow("--test-extra", "N", "test row", (o, a) => o with { Frames = int.Parse(a) * 2 });
+        var table = new List<CommandLine.OptionRow>(CommandLine.Table) { row };
         var r = CommandLine.Parse(new[] { "--headless", "--test-extra", "21" }, table);
         Assert.True(r.Ok, r.Error);
         Assert.Equal(42, r.Options!.Frames);
