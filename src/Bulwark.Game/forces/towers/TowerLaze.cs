@@ -12,7 +12,6 @@ public sealed class TowerLaze : Component
     public const int BaseDamage = 346;
     public const float BeamPullBack = 0.2f;
     public const float BeamDepth = -9f;
-    private static readonly Vector2 SightBox = new(0.1f, 10f);
 
     // ---- scene settings ----
     public Transform? pointRay;
@@ -51,7 +50,7 @@ public sealed class TowerLaze : Component
             ShowBeam(false);
             return;
         }
-        if (!Sight())
+        if (!TowerSight.InRange(transform, pointRay, Vector2.UnitX, hitMask, distanceAttack, out hit, ref distance))
         {
             ShowBeam(false);
             return;
@@ -76,17 +75,6 @@ public sealed class TowerLaze : Component
             target.gameObject.GetComponent<EnemyController>()?.getHitPlayer(damageTower, true);
             current_time = 0f;
         }
-    }
-
-    private bool Sight()
-    {
-        var from = (pointRay ?? transform).position;
-        hit = Physics2D.BoxCast(new Vector2(from.X, from.Y), SightBox, 0f, Vector2.UnitX, 50f, hitMask);
-        if (!hit) return false;
-        var me = transform.position;
-        var tp = hit.transform!.position;
-        distance = Vector2.Distance(new Vector2(me.X, me.Y), new Vector2(tp.X, tp.Y));
-        return distance < distanceAttack;
     }
 
     private void ShowBeam(bool show)

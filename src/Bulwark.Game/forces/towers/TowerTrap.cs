@@ -6,17 +6,13 @@ namespace Bulwark.Game;
 /// The enemies' trap tower: looks left toward the player's side and drops an exploding trap on the first
 /// ally it sees; it grows stronger with the player's stage progress.
 /// </summary>
-public sealed class TowerTrap : Component
+public sealed class TowerTrap : AnimatedTower
 {
     public static readonly LayerMask HitMask = LayerMask.AllExcept("Enemy", "Bullet", "EnemyFly", "MonsterHouse", "Platform", "Item");
     public const int BaseDamage = 200;
     public const float AttackPause = 2f;
-    private static readonly Vector2 SightBox = new(0.1f, 10f);
 
     // ---- scene settings ----
-    public Transform? pointRay;
-    public SkeletonAnimation? skeletonAnimation;
-    public HitTargetController? _hitTarget;
     public Prefab? bullet;
     public float distanceAttack = 9f;
     public int[] IncreaseTower2 = [0, 261, 653, 1232, 2054, 3175, 4653, 6542, 8901, 11785];
@@ -24,30 +20,12 @@ public sealed class TowerTrap : Component
     // ---- state ----
     public int IncreaseTower3;
     public LayerMask hitMask = HitMask;
-    public RaycastHit2D hit;
-    public float distance;
-    public float current_time;
-    public bool isAttacking;
-    public int damageTower;
-    private bool started;
 
     protected override void Start()
     {
         SetDamage(GameManager.key_stage);
         hitMask = HitMask;
-        if (skeletonAnimation is not null)
-        {
-            skeletonAnimation.state.Complete += AnimationComplete;
-            skeletonAnimation.state.Event += ActiveSkill;
-            started = true;
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (!started || skeletonAnimation is null) return;
-        skeletonAnimation.state.Complete -= AnimationComplete;
-        skeletonAnimation.state.Event -= ActiveSkill;
+        base.Start();
     }
 
     /// <summary>Strength by stage progress: one table step per 40 stages.</summary>
@@ -66,31 +44,10 @@ public sealed class TowerTrap : Component
             return;
         }
         current_time += Time.deltaTime;
-        var from = (pointRay ?? transform).position;
-        hit = Physics2D.BoxCast(new Vector2(from.X, from.Y), SightBox, 0f, -Vector2.UnitX, 50f, hitMask);
-        bool inRange = false;
-        if (hit)
-        {
-            var me = transform.position;
-            var tp = hit.transform!.position;
-            distance = Vector2.Distance(new Vector2(me.X, me.Y), new Vector2(tp.X, tp.Y));
-            inRange = distance < distanceAttack;
-        }
-        if (inRange)
-        {
-            if (current_time > AttackPause)
-            {
-                isAttacking = true;
-                PlayAnim("attack1", false);
-            }
-            else if (current_time < AttackPause) PlayAnim("idle", true);
-        }
-        else if (!(hit && isAttacking)) PlayAnim("idle", true);
+        Aim(-Vector2.UnitX, hitMask, distanceAttack, AttackPause);
     }
 
-    public void PlayAnim(string name, bool loop) => skeletonAnimation?.state.SetAnimation(name, loop);
-
-    public void ActiveSkill(string animation, EventData e)
+    public override void ActiveSkill(string animation, EventData e)
     {
         if (e.Name != "attack") return;
         var target = hit.transform;
@@ -98,16 +55,6 @@ public sealed class TowerTrap : Component
         var go = Instantiate(bullet, target!.position);
         var trap = go?.GetComponent<BulletTrap>();
         if (trap is not null) trap._towerTrap = this;
-    }
-
-    public void AnimationComplete(string name)
-    {
-        if (name == "attack1")
-        {
-            PlayAnim("idle", true);
-            current_time = 0f;
-        }
-        isAttacking = false;
     }
 
     /// <summary>A dropped trap goes off: every ally and the house within its reach.</summary>
