@@ -92,16 +92,22 @@ public sealed class PointRed : Component
         anchor?.DORotate(-30f, 0.5f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo).SetUpdate(true);
 }
 
-/// <summary>Removes a one-shot world effect when its animation first completes.</summary>
-public sealed class FinishAnim : Component
+/// <summary>Removes a one-shot effect when its animation first completes.</summary>
+public abstract class FinishOnComplete : Component
 {
-    public SkeletonAnimation? skeleton;
     private AnimationState? listened;
+
+    /// <summary>The effect's animation state; null when no skeleton is set.</summary>
+    protected abstract AnimationState? State { get; }
 
     protected override void Start()
     {
-        if (skeleton is null) { Log.WarnOnce("finishanim:" + gameObject.name, $"FinishAnim on '{gameObject.name}' has no skeleton"); return; }
-        listened = skeleton.AnimationState;
+        listened = State;
+        if (listened is null)
+        {
+            Log.WarnOnce(GetType().Name.ToLowerInvariant() + ":" + gameObject.name, $"{GetType().Name} on '{gameObject.name}' has no skeleton");
+            return;
+        }
         listened.Complete += OnComplete;
     }
 
@@ -119,29 +125,16 @@ public sealed class FinishAnim : Component
     }
 }
 
+/// <summary>Removes a one-shot world effect when its animation first completes.</summary>
+public sealed class FinishAnim : FinishOnComplete
+{
+    public SkeletonAnimation? skeleton;
+    protected override AnimationState? State => skeleton?.AnimationState;
+}
+
 /// <summary>Removes a one-shot interface effect when its animation first completes.</summary>
-public sealed class FinishAnimGraphic : Component
+public sealed class FinishAnimGraphic : FinishOnComplete
 {
     public SkeletonGraphic? skeleton;
-    private AnimationState? listened;
-
-    protected override void Start()
-    {
-        if (skeleton is null) { Log.WarnOnce("finishanimg:" + gameObject.name, $"FinishAnimGraphic on '{gameObject.name}' has no skeleton"); return; }
-        listened = skeleton.AnimationState;
-        listened.Complete += OnComplete;
-    }
-
-    private void OnComplete(string animation)
-    {
-        if (listened is not null) listened.Complete -= OnComplete;
-        listened = null;
-        if (!gameObject.IsDestroying) Destroy(gameObject);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (listened is not null) listened.Complete -= OnComplete;
-        listened = null;
-    }
+    protected override AnimationState? State => skeleton?.AnimationState;
 }
