@@ -7,13 +7,11 @@ namespace Bulwark.Game;
 /// The stage window: the stage's title and enemies, then the squad picker, and the battle button.
 /// A fresh object for each stage choice; it slides in and out on its board.
 /// </summary>
-public sealed class WindowStage : Component
+public sealed class WindowStage : SlidingWindow
 {
-    public const float SlideTime = 0.25f;
     public const float FrameSpacing = 145f;
 
     public int crrStage;
-    public RectTransform? board;
     public GameObject? InfoStage;
     public GameObject? pickUnit;
     public PickUnit? _pickUnit;
@@ -24,8 +22,6 @@ public sealed class WindowStage : Component
     public Transform? pointMid;
     public GameObject? tu;
 
-    private bool leaving;
-
     protected override void Start()
     {
         crrStage = GameManager.stage;
@@ -35,8 +31,7 @@ public sealed class WindowStage : Component
                 ? Localization.Get("UIText/SelectMap_WorldSpace")
                 : Localization.Get("UIText/SelectMap_Stage") + " " + (crrStage + 1);
         }
-        if (board is not null) board.DOAnchorPosX(0f, SlideTime).SetEase(Ease.Linear).OnComplete(ProgressTutorial);
-        else ProgressTutorial();
+        SlideIn(ProgressTutorial);
         SetEnemies();
     }
 
@@ -117,14 +112,5 @@ public sealed class WindowStage : Component
         HubLinks.Click();
         GameManager.indexLoading = 1;
         SceneManager.LoadScene(BattleRoute);
-    }
-
-    public void OnclickBack()
-    {
-        HubLinks.Click();
-        if (leaving) return;
-        leaving = true;
-        if (board is null) { Destroy(gameObject); return; }
-        board.DOAnchorPosX(-2000f, SlideTime).SetEase(Ease.Linear).OnComplete(() => Destroy(gameObject));
     }
 }

@@ -6,24 +6,14 @@ namespace Bulwark.Game;
 /// The special-stage window: five one-time challenge stages (indexes 75 to 79), one more opening with each
 /// chapter reached; a won one stays disabled for good.
 /// </summary>
-public sealed class WorldSpace : Component
+public sealed class WorldSpace : StageChoiceWindow
 {
     public const int FirstStage = GameManager.MapStageCount;
 
-    public RectTransform? board;
     public GameObject?[] lockWorldSpace = new GameObject?[GameManager.SpecialStageCount];
     public GameObject?[] bgFightWorldSpace = new GameObject?[GameManager.SpecialStageCount];
     public Button?[] buttonWorldSpace = new Button?[GameManager.SpecialStageCount];
-    public SelectMapController? _selectMap;
     public int[] isUnlock = new int[GameManager.SpecialStageCount];
-
-    private bool leaving;
-
-    protected override void Start()
-    {
-        if (board is not null) board.DOAnchorPosX(0f, WindowStage.SlideTime).SetEase(Ease.Linear).OnComplete(SetWorldSpace);
-        else SetWorldSpace();
-    }
 
     public static bool IsOpen(int i) => i <= Math.Max(0, GameManager.key_stage) / 15;
 
@@ -31,7 +21,7 @@ public sealed class WorldSpace : Component
 
     public static bool CanFight(int i) => IsOpen(i) && !IsWon(i);
 
-    public void SetWorldSpace()
+    public override void SetWorldSpace()
     {
         for (int i = 0; i < isUnlock.Length; i++)
         {
@@ -45,43 +35,15 @@ public sealed class WorldSpace : Component
             if (i < bgFightWorldSpace.Length) bgFightWorldSpace[i]?.SetActive(fight);
         }
     }
-
-    public void OnclickWorldSpace(int idStage)
-    {
-        HubLinks.Click();
-        GameManager.stage = idStage;
-        _selectMap?.ShowInfoStage();
-    }
-
-    public void OnclickBack()
-    {
-        HubLinks.Click();
-        if (leaving) return;
-        leaving = true;
-        if (board is null) { DestroyObject(); return; }
-        board.DOAnchorPosX(-2000f, WindowStage.SlideTime).SetEase(Ease.Linear).OnComplete(DestroyObject);
-    }
-
-    public void DestroyObject() => Destroy(gameObject);
 }
 
 /// <summary>The monster-stage window: a row of monster battles; a button is open up to <see cref="GameManager.key_monsterSpace"/>.</summary>
-public sealed class MonsterSpace : Component
+public sealed class MonsterSpace : StageChoiceWindow
 {
-    public RectTransform? board;
     public GameObject?[] lockMonster = Array.Empty<GameObject?>();
     public Button?[] buttonBattleMonster = Array.Empty<Button?>();
     /// <summary>The stage index each button passes (scene values).</summary>
     public int[] stageMonster = Array.Empty<int>();
-    public SelectMapController? _selectMap;
-
-    private bool leaving;
-
-    protected override void Start()
-    {
-        if (board is not null) board.DOAnchorPosX(0f, WindowStage.SlideTime).SetEase(Ease.Linear).OnComplete(SetWorldSpace);
-        else SetWorldSpace();
-    }
 
     public static bool IsOpen(int i) => i <= GameManager.key_monsterSpace;
 
@@ -94,7 +56,7 @@ public sealed class MonsterSpace : Component
         return s >= GameManager.MapStageCount || s <= GameManager.key_stage;
     }
 
-    public void SetWorldSpace()
+    public override void SetWorldSpace()
     {
         int n = Math.Max(lockMonster.Length, buttonBattleMonster.Length);
         for (int i = 0; i < n; i++)
@@ -104,22 +66,4 @@ public sealed class MonsterSpace : Component
             if (i < lockMonster.Length) lockMonster[i]?.SetActive(!open);
         }
     }
-
-    public void OnclickWorldSpace(int idStage)
-    {
-        HubLinks.Click();
-        GameManager.stage = idStage;
-        _selectMap?.ShowInfoStage();
-    }
-
-    public void OnclickBack()
-    {
-        HubLinks.Click();
-        if (leaving) return;
-        leaving = true;
-        if (board is null) { DestroyObject(); return; }
-        board.DOAnchorPosX(-2000f, WindowStage.SlideTime).SetEase(Ease.Linear).OnComplete(DestroyObject);
-    }
-
-    public void DestroyObject() => Destroy(gameObject);
 }
