@@ -59,6 +59,19 @@ public static class ShellUi
         return b;
     }
 
+    /// <summary>The advert offer's buttons along the board's foot: watch, no thanks, and the close that replaces both once the gift is paid (hidden at first).</summary>
+    public static (Button ok, Button no, Button close) AdvertButtons(Transform board, Action onWatch, Action onCancel)
+    {
+        var ok = UiFactory.Button(board, "BtnOk", Term("UIText/Common_Button_WatchAd"), UiFactory.Bottom, new Vector2(120, 44), new Vector2(230, 80),
+            onWatch, ButtonStyle.Primary, Content.Shell.ShellSprites.Video);
+        var no = UiFactory.Button(board, "BtnNo", Term("UIText/Common_Button_NoThanks"), UiFactory.Bottom, new Vector2(-120, 44), new Vector2(230, 80),
+            onCancel, ButtonStyle.Plain);
+        var close = UiFactory.Button(board, "BtnClose", Term("UIText/Common_Button_Close"), UiFactory.Bottom, new Vector2(0, 44), new Vector2(230, 80),
+            onCancel, ButtonStyle.Secondary, BuiltinSprites.Close);
+        close.gameObject.SetActive(false);
+        return (ok, no, close);
+    }
+
     /// <summary>Plays the click of every button, when the audio service exists.</summary>
     public static void Click() => AudioController.Instance?.SoundBtnAll();
 

@@ -113,13 +113,7 @@ internal static class ResultWindows
         c.imageBonus = UiFactory.Icon(bt, "ImageBonus", ShellSprites.Gift, UiFactory.Center, new Vector2(0, 78), new Vector2(128, 128));
         c.spriteBonus = [.. ShellSprites.Gifts];
         c.txtDesc = UiFactory.Label(bt, "Desc", T("UIText/GamePlay_Text_GiftOffer"), UiFactory.Center, new Vector2(0, -40), new Vector2(520, 64), 26);
-        c.btnOk = UiFactory.Button(bt, "BtnOk", T("UIText/Common_Button_WatchAd"), UiFactory.Bottom, new Vector2(120, 44), new Vector2(230, 80),
-            c.OnclickWatch, ButtonStyle.Primary, ShellSprites.Video);
-        c.btnNo = UiFactory.Button(bt, "BtnNo", T("UIText/Common_Button_NoThanks"), UiFactory.Bottom, new Vector2(-120, 44), new Vector2(230, 80),
-            c.OnclickCancel, ButtonStyle.Plain);
-        c.btnClose = UiFactory.Button(bt, "BtnClose", T("UIText/Common_Button_Close"), UiFactory.Bottom, new Vector2(0, 44), new Vector2(230, 80),
-            c.OnclickCancel, ButtonStyle.Secondary, BuiltinSprites.Close);
-        c.btnClose.gameObject.SetActive(false);
+        (c.btnOk, c.btnNo, c.btnClose) = ShellUi.AdvertButtons(bt, c.OnclickWatch, c.OnclickCancel);
         return root.gameObject;
     }
 }

@@ -86,13 +86,7 @@ internal static class ShellWindows
         UiFactory.Number(gems, "Amount", SystemWatchAds.GiftGems.ToString(System.Globalization.CultureInfo.InvariantCulture), UiFactory.Center, new Vector2(70, 0), new Vector2(160, 60), 44, TextAnchor.MiddleLeft);
         w.bonus = [coins.gameObject, gems.gameObject];
         w.txtDesc = UiFactory.Label(bt, "Desc", T("UIText/GamePlay_Text_GiftOffer"), UiFactory.Center, new Vector2(0, -40), new Vector2(520, 50), 26);
-        w.btnOk = UiFactory.Button(bt, "BtnOk", T("UIText/Common_Button_WatchAd"), UiFactory.Bottom, new Vector2(120, 44), new Vector2(230, 80),
-            w.OnclickWatch, ButtonStyle.Primary, ShellSprites.Video);
-        w.btnNo = UiFactory.Button(bt, "BtnNo", T("UIText/Common_Button_NoThanks"), UiFactory.Bottom, new Vector2(-120, 44), new Vector2(230, 80),
-            w.OnclickCancel, ButtonStyle.Plain);
-        w.btnClose = UiFactory.Button(bt, "BtnClose", T("UIText/Common_Button_Close"), UiFactory.Bottom, new Vector2(0, 44), new Vector2(230, 80),
-            w.OnclickCancel, ButtonStyle.Secondary, BuiltinSprites.Close);
-        w.btnClose.gameObject.SetActive(false);
+        (w.btnOk, w.btnNo, w.btnClose) = ShellUi.AdvertButtons(bt, w.OnclickWatch, w.OnclickCancel);
         return root.gameObject;
     }
 }
