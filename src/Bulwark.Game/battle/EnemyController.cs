@@ -393,12 +393,7 @@ public sealed class EnemyController : Component
             damage = damage * b / 100;
             currentHealth -= damage;
             _BarHp?.SetClipHp(currentHealth);
-            if (EffHit is not null)
-            {
-                var at = (pointHit ?? transform).position + new Vector3(rnd.Range(-0.2f, 0.2f), rnd.Range(-0.2f, 0.2f), 0f);
-                var spark = Instantiate(EffHit, at);
-                if (spark is not null) spark.transform.localRotation = rnd.Range(0f, 359f);
-            }
+            HitSpark.Near(EffHit, (pointHit ?? transform).position, rnd);
             showEffHitRed();
             AudioController.Instance?.SoundHurt();
             EventManager.TriggerEvent("GetHit", gameObject, critical, damage);

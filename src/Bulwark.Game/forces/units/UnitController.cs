@@ -297,13 +297,7 @@ public sealed class UnitController : Component
         currentHealth -= taken;
         _BarHp?.SetClipHp(currentHealth);
 
-        if (EffHit is not null)
-        {
-            var at = (pointHit ?? posObj).position;
-            var rnd = Engine.Random;
-            var fx = Instantiate(EffHit, at + new Vector3(rnd.Range(-0.2f, 0.2f), rnd.Range(-0.2f, 0.2f), 0f));
-            if (fx is not null) fx.transform.localRotation = rnd.Range(0f, 359f);
-        }
+        HitSpark.Near(EffHit, (pointHit ?? posObj).position, Engine.Random);
         if (!isHitRed && skeletonAnimation is not null)
         {
             skeletonAnimation.color = HitRed;
