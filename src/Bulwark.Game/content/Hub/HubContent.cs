@@ -92,6 +92,8 @@ public static class HubContent
         plinth.raycastTarget = false;
         var heroNode = UiFactory.Node(root, "SkeletonHero", UiFactory.Bottom, new Vector2(40, 152), new Vector2(320, 380), new Vector2(0.5f, 0));
         var fig = heroNode.gameObject.AddComponent<SkeletonGraphic>();
+        // Built with the chosen hero so the figure never wakes without data; the hub dresses it on start.
+        fig.skeletonData = Assets.Load<SkeletonData>("SkeletonHero/" + Math.Clamp(GameManager.idHero, 0, 2));
         fig.scale = 1.9f;
         main.skeletonHero = fig;
 

@@ -111,6 +111,8 @@ public static class MapContent
             var figNode = UiFactory.Node(slot.transform, "Preview", UiFactory.Bottom, new Vector2(0, 14), new Vector2(140, 160), UiFactory.Bottom);
             var fig = figNode.gameObject.AddComponent<SkeletonGraphic>();
             fig.scale = 0.78f;
+            // Hidden until a unit stands in the slot: an empty figure has nothing to draw.
+            figNode.gameObject.SetActive(false);
             picker.skeletonHr[s] = fig;
             if (s >= 2)
             {

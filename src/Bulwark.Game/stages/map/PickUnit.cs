@@ -87,7 +87,6 @@ public sealed class PickUnit : Component
             int id = ii < squad.Length ? squad[ii] : -1;
             if (skeletonHr[ii] is not { } fig) continue;
             if (id < 0) { fig.gameObject.SetActive(false); continue; }
-            fig.gameObject.SetActive(true);
             SetSkeleton(id, ii);
         }
     }
@@ -110,10 +109,12 @@ public sealed class PickUnit : Component
         if (ii < 0 || ii >= skeletonHr.Length || skeletonHr[ii] is not { } fig) return;
         var data = Assets.Load<SkeletonData>("SkeletonUnit/" + id);
         if (data is null) { fig.gameObject.SetActive(false); return; }
+        bool changed = !ReferenceEquals(fig.skeletonData, data);
+        // The data goes in before the figure wakes, so it never starts empty.
+        if (changed) fig.skeletonData = data;
         fig.gameObject.SetActive(true);
-        if (!ReferenceEquals(fig.skeletonData, data))
+        if (changed)
         {
-            fig.skeletonData = data;
             fig.Initialize(true);
             fig.AnimationState.SetAnimation(0, "idle", true);
             fig.AnimationState.Apply(fig.Skeleton);

@@ -1,0 +1,133 @@
+using System.Numerics;
+using Bulwark.Desktop;
+using Bulwark.Engine;
+using Bulwark.Game;
+
+namespace Bulwark.Tests.EndToEnd;
+
+/// <summary>
+/// One run of the game as the desktop host starts it (headless): the host's services over a save file in a
+/// data folder of the test's own, the host's scenes, the title first. The test then plays only through the
+/// buttons and frames at the fixed step.
+/// </summary>
+internal sealed class GameRun : IDisposable
+{
+    public const float Dt = 0.02f;
+
+    public readonly Bulwark.Engine.Engine Engine;
+    public readonly string DataDir;
+
+    private readonly AdvertProvider oldAds;
+    private readonly int? oldChoice;
+    private readonly Action<string>? oldOpener;
+
+    public GameRun(string dataDir, int seed, params string[] extra)
+    {
+        DataDir = dataDir;
+        oldAds = AdvertProvider.Default;
+        oldChoice = RatingProvider.Default.AutoChoice;
+        oldOpener = WebLinks.Opener;
+        // A new process: nothing of the last run is left in memory.
+        CoreServices.ResetForNewRun();
+        var parsed = CommandLine.Parse(["--headless", "--data-dir", dataDir, "--seed", seed.ToString(), .. extra]);
+        Assert.True(parsed.Ok, parsed.Error);
+        var options = parsed.Options!;
+        var context = HostContext.Create(options);
+        HostServices.ConfigureServices(options, window: false);
+        // The host's scene registrations.
+        Bulwark.Desktop.Showcase.Showcase.Register();
+        ShellScenes.Register();
+        Bulwark.Game.Battle.GamePlayScene.Register();
+        Bulwark.Game.Content.HubScenes.Register();
+        Engine = context.CreateEngine();
+    }
+
+    public string Scene => Engine.Scenes.ActiveScene;
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) Engine.Step(Dt);
+    }
+
+    /// <summary>Steps game frames for this many seconds of frame time.</summary>
+    public void Run(float seconds) => Step((int)MathF.Round(seconds / Dt));
+
+    /// <summary>Steps until the condition holds or the frame budget is spent.</summary>
+    public bool StepUntil(Func<bool> condition, float maxSeconds)
+    {
+        for (int i = 0; i < (int)(maxSeconds / Dt); i++)
+        {
+            if (condition()) return true;
+            Engine.Step(Dt);
+        }
+        return condition();
+    }
+
+    /// <summary>Steps until the named scene is active and has run a frame.</summary>
+    public void WaitForScene(string name, float maxSeconds = 5f)
+    {
+        Assert.True(StepUntil(() => Scene == name, maxSeconds), $"still in '{Scene}' after {maxSeconds} s waiting for '{name}'");
+        Step();
+    }
+
+    public T Find<T>() where T : class =>
+        Engine.FindObjectOfType<T>() ?? throw new Xunit.Sdk.XunitException($"no {typeof(T).Name} in '{Scene}'");
+
+    /// <summary>Live, shown buttons of the scene.</summary>
+    public List<Button> Buttons()
+    {
+        var list = new List<Button>();
+        Engine.FindObjectsOfType(list);
+        return list.Where(b => !b.IsDestroyed && b.gameObject.activeInHierarchy).ToList();
+    }
+
+    /// <summary>The one shown button of this name.</summary>
+    public Button ButtonNamed(string name)
+    {
+        var all = Buttons().Where(b => b.gameObject.name == name).ToList();
+        if (all.Count != 1)
+            throw new Xunit.Sdk.XunitException($"{all.Count} buttons named '{name}' in '{Scene}'; shown: {string.Join(", ", Buttons().Select(b => b.gameObject.name))}");
+        return all[0];
+    }
+
+    /// <summary>Presses a button as its click would.</summary>
+    public void Press(string name)
+    {
+        var b = ButtonNamed(name);
+        Assert.True(b.Click(), $"'{name}' in '{Scene}' did not take the press");
+        Step();
+    }
+
+    /// <summary>A real tap (press and release) at the button's centre, through the pointer picking.</summary>
+    public void Tap(string name) => Tap(ButtonNamed(name).transform);
+
+    public void Tap(Transform t)
+    {
+        var at = CentreOf(t);
+        var hit = Engine.Pointer.Raycast(at);
+        Assert.True(hit is not null && hit.transform.IsChildOf(t),
+            $"a tap on '{t.gameObject.name}' at {at} lands on '{hit?.gameObject.name ?? "nothing"}'");
+        var window = Canvas.CanvasToScreen(at, Engine.ScreenSize);
+        Engine.Input.SetPointer(window, true); Step();
+        Engine.Input.SetPointer(window, false); Step();
+    }
+
+    public static Vector2 CentreOf(Transform t)
+    {
+        var rt = (RectTransform)t;
+        var r = rt.rect;
+        return new Vector2(rt.position.X + r.center.X, rt.position.Y + r.center.Y);
+    }
+
+    public string Dump() => $"[{Scene}] " + string.Join(", ", Buttons().Select(b => b.gameObject.name + (b.IsInteractable() ? "" : "(off)")));
+
+    public void Quit() => Engine.Quit();
+
+    public void Dispose()
+    {
+        AdvertProvider.Default = oldAds;
+        RatingProvider.Default.AutoChoice = oldChoice;
+        WebLinks.Opener = oldOpener;
+        AppInfo.NetworkReachable = true;
+    }
+}
