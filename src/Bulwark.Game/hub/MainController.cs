@@ -37,7 +37,7 @@ public sealed class MainController : Component
 
     // Where a button the hand took came from, so it can go back exactly.
     private readonly Dictionary<Transform, (int sibling, Vector2 anchored)> homes = new();
-    private int shownCoin = int.MinValue, shownGem = int.MinValue;
+    private WalletCounter wallet;
 
     public GameObject? TutorialHand => tu;
 
@@ -63,17 +63,7 @@ public sealed class MainController : Component
 
     protected override void Update()
     {
-        // Texts are rebuilt only when a number changes, so an idle hub allocates nothing.
-        if (textCoin is not null && shownCoin != GameManager.totalCoin)
-        {
-            shownCoin = GameManager.totalCoin;
-            textCoin.text = shownCoin.ToString();
-        }
-        if (textGem is not null && shownGem != GameManager.totalGem)
-        {
-            shownGem = GameManager.totalGem;
-            textGem.text = shownGem.ToString();
-        }
+        wallet.Refresh(textCoin, textGem);
     }
 
     // ---- background strips ----

@@ -46,7 +46,7 @@ public abstract class UpgradeScreen : Component
 
     protected GameObject? tu;
     private bool leaving;
-    private int shownCoin = int.MinValue, shownGem = int.MinValue;
+    private WalletCounter wallet;
 
     /// <summary>The tutorial hand this screen shows, if any.</summary>
     public GameObject? TutorialHandObject => tu;
@@ -76,17 +76,7 @@ public abstract class UpgradeScreen : Component
 
     protected override void Update()
     {
-        // Counters are rebuilt only when a total changes, so an idle screen allocates nothing.
-        if (textCoin is not null && shownCoin != GameManager.totalCoin)
-        {
-            shownCoin = GameManager.totalCoin;
-            textCoin.text = shownCoin.ToString();
-        }
-        if (textGem is not null && shownGem != GameManager.totalGem)
-        {
-            shownGem = GameManager.totalGem;
-            textGem.text = shownGem.ToString();
-        }
+        wallet.Refresh(textCoin, textGem);
     }
 
     // ---- purchase rule ----

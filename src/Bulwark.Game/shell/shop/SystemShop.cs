@@ -31,7 +31,7 @@ public sealed class SystemShop : Component
     /// <summary>Set by the template: the "you have" counts under each support offer.</summary>
     public Text?[] textOwned = new Text?[3];
 
-    private int shownCoin = int.MinValue, shownGem = int.MinValue;
+    private WalletCounter wallet;
     private readonly int[] shownOwned = { int.MinValue, int.MinValue, int.MinValue };
     private bool leaving;
 
@@ -50,16 +50,7 @@ public sealed class SystemShop : Component
     /// <summary>Rebuilds the number texts only when a number changed, so an open shop allocates nothing.</summary>
     public void RefreshTexts()
     {
-        if (textCoin is not null && shownCoin != GameManager.totalCoin)
-        {
-            shownCoin = GameManager.totalCoin;
-            textCoin.text = shownCoin.ToString(CultureInfo.InvariantCulture);
-        }
-        if (textGem is not null && shownGem != GameManager.totalGem)
-        {
-            shownGem = GameManager.totalGem;
-            textGem.text = shownGem.ToString(CultureInfo.InvariantCulture);
-        }
+        wallet.Refresh(textCoin, textGem);
         var stock = GameManager.itemSupport;
         for (int i = 0; i < textOwned.Length; i++)
         {

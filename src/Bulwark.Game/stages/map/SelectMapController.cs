@@ -34,7 +34,7 @@ public sealed class SelectMapController : Component
     public int[] starsMaxBonus = { 24, 36, 55, 75, 120, 175, 200 };
     public int[] bonusCoin = { 5000, 7500, 10000, 12000, 18000, 25000, 40000 };
 
-    private int shownCoin = int.MinValue, shownGem = int.MinValue;
+    private WalletCounter wallet;
     private bool paging;
 
     protected override void Start()
@@ -51,8 +51,7 @@ public sealed class SelectMapController : Component
 
     protected override void Update()
     {
-        if (textCoin is not null && shownCoin != GameManager.totalCoin) { shownCoin = GameManager.totalCoin; textCoin.text = shownCoin.ToString(); }
-        if (textGem is not null && shownGem != GameManager.totalGem) { shownGem = GameManager.totalGem; textGem.text = shownGem.ToString(); }
+        wallet.Refresh(textCoin, textGem);
     }
 
     public void SetMapStart()
