@@ -172,4 +172,144 @@ public sealed class PlayerJourneyTests : IDisposable
         }
         AssertCleanLog();
     }
+
+    /// <summary>The first hub of a day past the tutorial opens the daily reward: collect it and close the window.</summary>
+    private static void CollectDailyReward(GameRun run)
+    {
+        run.Run(0.5f);
+        Assert.Equal(MainController.DailyRewardTemplate, run.Find<MainController>().LastOpened);
+        int coins = GameManager.totalCoin;
+        run.Tap("btnCollect");
+        Assert.Equal(coins + 2000, GameManager.totalCoin);
+        run.Tap("Close");
+        run.Run(0.5f);
+        Assert.Null(run.Engine.FindObjectOfType<DailyReward>());
+    }
+
+    /// <summary>From the hub through the map and the stage window into the battle of this stage (no tutorial).</summary>
+    private static void HubToBattle(GameRun run, int stage)
+    {
+        run.Tap("btnStart");
+        run.WaitForScene(ShellScenes.SelectMap);
+        Assert.Empty(Hands(run));
+        run.Tap("Stage" + (stage + 1));
+        run.Run(0.5f);
+        Assert.Equal(stage, GameManager.stage);
+        run.Tap("btnContinue");
+        run.Run(0.5f);
+        run.Tap("btnBattle");
+        run.WaitForScene(ShellScenes.GamePlay);
+        Assert.Equal(stage, run.Find<UIGamePlay>().crrStage);
+    }
+
+    /// <summary>Steps with the hero idle until the defeat window's buttons are up.</summary>
+    private static SystemLoseController LoseIdle(GameRun run)
+    {
+        Assert.True(run.StepUntil(() => GameManager.isWin, 240f), "the battle was not decided with the hero idle");
+        Assert.True(run.StepUntil(() => run.Engine.FindObjectOfType<SystemLoseController>() is not null, 10f), "no defeat window");
+        Assert.Null(run.Engine.FindObjectOfType<SystemWinController>());
+        var lose = run.Find<SystemLoseController>();
+        Assert.True(run.StepUntil(() => lose.btnHome!.gameObject.activeInHierarchy, 5f), "Home never shown");
+        run.Run(0.5f);
+        return lose;
+    }
+
+    [Theory]
+    [InlineData(0, MainController.HeroTemplate)]
+    [InlineData(1, MainController.WeaponTemplate)]
+    [InlineData(2, MainController.UnitTemplate)]
+    [InlineData(3, MainController.TowerTemplate)]
+    public void A_lost_battle_leads_through_an_upgrade_shortcut_to_that_screen_in_the_hub(int idUp, string screen)
+    {
+        SeedSaveAfterTutorial(keyStage: 30);
+        using var run = new GameRun(dir, 31 + idUp);
+        TitleToHub(run);
+        CollectDailyReward(run);
+        HubToBattle(run, 30);
+        LoseIdle(run);
+        // A defeat pays nothing and unlocks nothing.
+        Assert.Equal(30, GameManager.key_stage);
+        Assert.Equal(0, GameManager.BonusStage[30]);
+
+        run.Tap("BtnUpgrade" + idUp);
+        Assert.Equal(ShellScenes.Loading, run.Scene);
+        run.WaitForScene(ShellScenes.Main);
+        run.Run(0.5f);
+        var hub = run.Find<MainController>();
+        Assert.Equal(screen, hub.LastOpened);
+        Assert.Equal(-1, GameManager.indexMain);
+        AssertCleanLog();
+    }
+
+    [Fact]
+    public void A_strong_stage_opened_straight_on_a_fresh_save_is_lost_and_its_defeat_window_is_not_blocked_by_the_hand()
+    {
+        using var run = new GameRun(dir, 41, "--stage", "30");
+        Assert.Equal(ShellScenes.GamePlay, run.Scene);
+        run.Step(2);
+        // A fresh save: the first battle's hand is up, and the hero is left idle.
+        Assert.Same(run.Find<UIGamePlay>().btnAtk!.transform, Hand(run).Button);
+        LoseIdle(run);
+
+        run.Tap("BtnUpgrade1");
+        run.WaitForScene(ShellScenes.Main);
+        run.Run(0.5f);
+        // The hub opens upgrade screens on arrival only after the tutorial; the request waits, and the hub's hand leads on.
+        var hub = run.Find<MainController>();
+        Assert.Null(hub.LastOpened);
+        Assert.Equal(1, GameManager.indexMain);
+        Assert.Same(hub.btnStart, Hand(run).Button);
+        AssertCleanLog();
+    }
+
+    /// <summary>Where the hero and the enemies stand (depth left out: it follows the position).</summary>
+    private static System.Numerics.Vector2[] Positions(GameRun run)
+    {
+        static System.Numerics.Vector2 Xy(Transform t) => new(t.position.X, t.position.Y);
+        return [Xy(run.Find<PlayerController>().transform), .. GameManager.AllEnemies.Where(e => e.Alive()).Select(e => Xy(e!.transform))];
+    }
+
+    [Fact]
+    public void Pause_stops_the_battle_until_Continue_and_Home_from_the_pause_reaches_the_hub_with_time_running()
+    {
+        SeedSaveAfterTutorial();
+        using var run = new GameRun(dir, 51);
+        TitleToHub(run);
+        CollectDailyReward(run);
+        AutoPlay.Install(run.Engine, true);
+        HubToBattle(run, 0);
+        run.Run(4f);
+        Assert.False(GameManager.isWin);
+        Assert.Contains(GameManager.AllEnemies, e => e.Alive());
+
+        run.Tap("btnPause");
+        Assert.NotNull(run.Engine.FindObjectOfType<SystemPauseController>());
+        Assert.Equal(0f, Time.timeScale);
+        var clock = run.Engine.Clock;
+        double t0 = clock.timeD;
+        var before = Positions(run);
+        run.Run(2f);
+        // Nothing moves, the bot included, and the window stays.
+        Assert.Equal(t0, clock.timeD);
+        Assert.Equal(before, Positions(run));
+        Assert.NotNull(run.Engine.FindObjectOfType<SystemPauseController>());
+
+        run.Tap("BtnContinue");
+        Assert.Equal(1f, Time.timeScale);
+        run.Run(1f);
+        Assert.InRange(clock.timeD - t0, 0.9, 1.1);
+        Assert.NotEqual(before, Positions(run));
+        Assert.Null(run.Engine.FindObjectOfType<SystemPauseController>());
+
+        // Esc pauses from the keyboard; Home from the pause leads to the hub with time running.
+        run.Engine.Input.SetKey(Key.Escape, true); run.Step();
+        run.Engine.Input.SetKey(Key.Escape, false); run.Step();
+        Assert.Equal(0f, Time.timeScale);
+        run.Run(0.5f);
+        run.Tap("BtnHome");
+        run.WaitForScene(ShellScenes.Main);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Equal(0, GameManager.key_stage);
+        AssertCleanLog();
+    }
 }
