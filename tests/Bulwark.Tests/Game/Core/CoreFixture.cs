@@ -3,11 +3,17 @@ using Bulwark.Game;
 
 namespace Bulwark.Tests.Game.Core;
 
-/// <summary>A fresh run for each test: new engine, fresh game state and services, a memory store, a silent output, captured log lines.</summary>
+/// <summary>
+/// A fresh run for each test: new engine, fresh game state and services, a memory store, a silent output,
+/// captured log lines; the clock, advert and toast hooks a test may swap are put back afterwards.
+/// </summary>
 public abstract class CoreTestBase : IDisposable
 {
     private readonly LogCapture capture;
     private readonly IAudioOutput oldOutput;
+    private readonly Func<DateTime> oldNow = AppInfo.Now;
+    private readonly Func<bool> oldAdReady = HubLinks.RewardedAdReady;
+    private readonly Func<int, Transform?, GameObject?> oldToast = GameManager.NotificationFactory;
 
     protected readonly Bulwark.Engine.Engine engine;
     protected readonly SilentAudioOutput audio = new();
@@ -40,6 +46,9 @@ public abstract class CoreTestBase : IDisposable
 
     public virtual void Dispose()
     {
+        AppInfo.Now = oldNow;
+        HubLinks.RewardedAdReady = oldAdReady;
+        GameManager.NotificationFactory = oldToast;
         capture.Dispose();
         AudioDevice.Output = oldOutput;
         CoreServices.ResetForNewRun();

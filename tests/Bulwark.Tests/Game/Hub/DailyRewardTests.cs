@@ -9,19 +9,11 @@ namespace Bulwark.Tests.Game.Hub;
 [Collection("GameState")]
 public sealed class DailyRewardTests : CoreTestBase
 {
-    private readonly Func<DateTime> oldNow = AppInfo.Now;
-
     public DailyRewardTests()
     {
         TopUpMissions();
         MissionContent.Register();
         HubScenes.Register();
-    }
-
-    public override void Dispose()
-    {
-        AppInfo.Now = oldNow;
-        base.Dispose();
     }
 
     private MainController BareHub()

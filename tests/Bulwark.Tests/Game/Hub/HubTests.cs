@@ -10,20 +10,10 @@ namespace Bulwark.Tests.Game.Hub;
 [Collection("GameState")]
 public sealed class HubTests : CoreTestBase
 {
-    private readonly Func<DateTime> oldNow = AppInfo.Now;
-    private readonly Func<bool> oldAdReady = HubLinks.RewardedAdReady;
-
     public HubTests()
     {
         TopUpMissions();
         HubScenes.Register();
-    }
-
-    public override void Dispose()
-    {
-        AppInfo.Now = oldNow;
-        HubLinks.RewardedAdReady = oldAdReady;
-        base.Dispose();
     }
 
     private static void Today(int year, int month, int day) => AppInfo.Now = () => new DateTime(year, month, day, 10, 0, 0);

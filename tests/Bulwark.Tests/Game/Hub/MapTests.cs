@@ -10,19 +10,12 @@ namespace Bulwark.Tests.Game.Hub;
 [Collection("GameState")]
 public sealed class MapTests : CoreTestBase
 {
-    private readonly Func<int, Transform?, GameObject?> oldToast = GameManager.NotificationFactory;
     private readonly List<int> toasts = new();
 
     public MapTests()
     {
         HubScenes.Register();
         GameManager.NotificationFactory = (type, _) => { toasts.Add(type); return null; };
-    }
-
-    public override void Dispose()
-    {
-        GameManager.NotificationFactory = oldToast;
-        base.Dispose();
     }
 
     private SelectMapController LoadMap()

@@ -10,19 +10,11 @@ namespace Bulwark.Tests.Game.Hub;
 [Collection("GameState")]
 public sealed class MissionTests : CoreTestBase
 {
-    private readonly Func<DateTime> oldNow = AppInfo.Now;
-
     public MissionTests()
     {
         TopUpMissions();
         MissionContent.Register();
         HubScenes.Register();
-    }
-
-    public override void Dispose()
-    {
-        AppInfo.Now = oldNow;
-        base.Dispose();
     }
 
     private static QuestMain Sys(int id) => DataController.GetQuestSystemByID(id)!;

@@ -10,7 +10,6 @@ namespace Bulwark.Tests.Game.Hub;
 [Collection("GameState")]
 public sealed class UpgradeScreenTests : CoreTestBase
 {
-    private readonly Func<int, Transform?, GameObject?> oldFactory = GameManager.NotificationFactory;
     private readonly List<int> toasts = new();
     private readonly List<(int id, int amount)> daily = new();
     private readonly Canvas canvas;
@@ -22,12 +21,6 @@ public sealed class UpgradeScreenTests : CoreTestBase
         GameManager.NotificationFactory = (type, _) => { toasts.Add(type); return null; };
         EventManager.RegisterListener("MissionDaily", p => daily.Add((p.data.AsInt(), p.data2.AsInt())));
         canvas = UiFactory.CreateCanvas(engine, "Canvas");
-    }
-
-    public override void Dispose()
-    {
-        GameManager.NotificationFactory = oldFactory;
-        base.Dispose();
     }
 
     private UpgradeScreen Open(string path)

@@ -9,7 +9,6 @@ namespace Bulwark.Tests.Game.Shell;
 [Collection("GameState")]
 public sealed class ShopTests : CoreTestBase
 {
-    private readonly Func<int, Transform?, GameObject?> oldToast = GameManager.NotificationFactory;
     private readonly List<(int type, Transform? parent)> toasts = new();
     private readonly List<(int id, int amount)> daily = new();
 
@@ -18,12 +17,6 @@ public sealed class ShopTests : CoreTestBase
         GameContent.Register();
         GameManager.NotificationFactory = (type, parent) => { toasts.Add((type, parent)); return null; };
         EventManager.RegisterListener("MissionDaily", p => daily.Add((p.data.AsInt(), p.data2.AsInt())));
-    }
-
-    public override void Dispose()
-    {
-        GameManager.NotificationFactory = oldToast;
-        base.Dispose();
     }
 
     private SystemShop Open(int idbtnShop, out Transform anchor)

@@ -11,20 +11,12 @@ namespace Bulwark.Tests.Game.Shell;
 [Collection("GameState")]
 public sealed class TutorialTests : CoreTestBase
 {
-    private readonly Func<bool> oldAdReady = HubLinks.RewardedAdReady;
-
     public TutorialTests()
     {
         GameContent.Register();
         TopUpMissions();
         HubScenes.Register();
         HubLinks.RewardedAdReady = () => false;
-    }
-
-    public override void Dispose()
-    {
-        HubLinks.RewardedAdReady = oldAdReady;
-        base.Dispose();
     }
 
     private void Run(float seconds) { for (float t = 0; t < seconds - 1e-4f; t += 0.02f) engine.Step(0.02f); }
