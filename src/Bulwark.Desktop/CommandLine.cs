@@ -46,6 +46,7 @@ public static class CommandLine
         new("--ads", "MODE", "local adverts: ready (default), notready or offline", (o, a) => o with { Ads = HostServices.AdsMode(a) }),
         new("--ads-auto", null, "adverts complete at once without a panel (headless)", (o, _) => o with { AdsAuto = true }),
         new("--open-window", "PATH", "open a window template (\"UIGamePlay/systemWin\") over the first scene", (o, a) => o with { OpenWindow = NonEmpty(a) }),
+        new("--window", "WxH", "open the window at W by H pixels (default 1280x720)", (o, a) => WindowSize(o, a)),
         new("--help", null, "print this help", (o, _) => o with { Help = true }),
     };
 
@@ -159,6 +160,18 @@ public static class CommandLine
         int v = AnyInt(a);
         if (v <= 0) throw new FormatException("must be above 0");
         return v;
+    }
+
+    private static Options WindowSize(Options o, string a)
+    {
+        int x = a.IndexOfAny(new[] { 'x', 'X' });
+        if (x <= 0 || !int.TryParse(a.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            || !int.TryParse(a.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int h))
+            throw new FormatException("must be WIDTHxHEIGHT, e.g. 1920x1080");
+        // The window refuses to shrink below its minimum size; keep the same floor here.
+        if (w < WindowHost.MinWidth || h < WindowHost.MinHeight || w > 16384 || h > 16384)
+            throw new FormatException($"must be at least {WindowHost.MinWidth}x{WindowHost.MinHeight} and at most 16384x16384");
+        return o with { WindowWidth = w, WindowHeight = h };
     }
 
     private static string NonEmpty(string a) => string.IsNullOrWhiteSpace(a) ? throw new FormatException("must not be empty") : a;

@@ -41,6 +41,11 @@ public sealed partial record Options
 
     public bool Help { get; init; }
 
+    /// <summary>Size of the window when it opens (pixels); it stays resizable.</summary>
+    public int WindowWidth { get; init; } = WindowHost.Width;
+
+    public int WindowHeight { get; init; } = WindowHost.Height;
+
     /// <summary>True when the window should step by FixedStep rather than by the measured frame time.</summary>
     public bool StepsFixed => Headless || Fast || FixedStepGiven;
 

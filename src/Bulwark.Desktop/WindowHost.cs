@@ -8,6 +8,7 @@ namespace Bulwark.Desktop;
 public static class WindowHost
 {
     public const int Width = 1280, Height = 720;
+    public const int MinWidth = 320, MinHeight = 180;
     public const string Title = "Bulwark";
     public const float MaxFrameTime = 0.1f;
 
@@ -15,7 +16,7 @@ public static class WindowHost
     {
         var o = context.Options;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (!OpenWindow()) return 1;
+        if (!OpenWindow(o.WindowWidth, o.WindowHeight)) return 1;
 
         var fonts = FontSet.Load();
         TextMetrics.Measurer = fonts;
@@ -87,16 +88,16 @@ public static class WindowHost
         return 0;
     }
 
-    private static bool OpenWindow()
+    private static bool OpenWindow(int width, int height)
     {
         // Multisampling smooths the vector art; some drivers refuse it, so try again without.
         foreach (var flags in new[] { ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint, ConfigFlags.ResizableWindow })
         {
             Raylib.SetConfigFlags(flags);
-            Raylib.InitWindow(Width, Height, Title);
+            Raylib.InitWindow(width, height, Title);
             if (Raylib.IsWindowReady())
             {
-                Raylib.SetWindowMinSize(320, 180);
+                Raylib.SetWindowMinSize(MinWidth, MinHeight);
                 // Esc is the game's pause key, not a way out.
                 Raylib.SetExitKey(KeyboardKey.Null);
                 // Polygons arrive in either winding; draw both faces.

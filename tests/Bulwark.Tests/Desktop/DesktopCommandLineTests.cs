@@ -63,11 +63,28 @@ public class DesktopCommandLineTests
     [InlineData("--headless=yes")]
     [InlineData("--screenshot-at 2")]
     [InlineData("--seconds NaN")]
+    [InlineData("--window 1920")]
+    [InlineData("--window 1920x")]
+    [InlineData("--window x1080")]
+    [InlineData("--window 100x100")]
+    [InlineData("--window -1920x1080")]
+    [InlineData("--window 1920x1080x2")]
     public void Bad_command_lines_are_refused_with_a_reason(string line)
     {
         var r = CommandLine.Parse(line.Split(' '));
         Assert.False(r.Ok);
         Assert.False(string.IsNullOrWhiteSpace(r.Error));
+    }
+
+    [Theory]
+    [InlineData(new string[0], 1280, 720)]
+    [InlineData(new[] { "--window", "1024x768" }, 1024, 768)]
+    [InlineData(new[] { "--window=1920X1080" }, 1920, 1080)]
+    public void Window_size_defaults_to_the_reference_canvas_and_reads_w_by_h(string[] args, int w, int h)
+    {
+        var r = CommandLine.Parse(args);
+        Assert.True(r.Ok, r.Error);
+        Assert.Equal((w, h), (r.Options!.WindowWidth, r.Options.WindowHeight));
     }
 
     [Fact]
