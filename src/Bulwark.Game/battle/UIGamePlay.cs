@@ -444,6 +444,14 @@ public sealed partial class UIGamePlay : Component
     public void AfterTutorialSkill1()
     {
         EndTutorialStep(btnSkill1, pointAtkSkill);
+        // A battle opened without the squad pick (straight from the command line) has no unit on the first card:
+        // a hand there could never be pressed and its shade would hold every other control, so the card step goes.
+        if (UnitCard(0)?.GetComponent<SetUnitBattle>() is { Kind: < 0 })
+        {
+            if (TutorialSteps.Find(GameManager.Tutorial, GameManager.TutorialNoSave, TutorialScreen.Battle)?.NewSub is { } after)
+                GameManager.TutorialNoSave = after;
+            return;
+        }
         ShowTutorial(UnitCard(0));
     }
 

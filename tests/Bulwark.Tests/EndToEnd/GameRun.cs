@@ -20,6 +20,8 @@ internal sealed class GameRun : IDisposable
     private readonly AdvertProvider oldAds;
     private readonly int? oldChoice;
     private readonly Action<string>? oldOpener;
+    private readonly int oldSleep;
+    private readonly string oldLanguage;
 
     public GameRun(string dataDir, int seed, params string[] extra)
     {
@@ -27,6 +29,8 @@ internal sealed class GameRun : IDisposable
         oldAds = AdvertProvider.Default;
         oldChoice = RatingProvider.Default.AutoChoice;
         oldOpener = WebLinks.Opener;
+        oldSleep = AppInfo.ScreenSleepTimeout;
+        oldLanguage = Localization.CurrentLanguage;
         // A new process: nothing of the last run is left in memory.
         CoreServices.ResetForNewRun();
         var parsed = CommandLine.Parse(["--headless", "--data-dir", dataDir, "--seed", seed.ToString(), .. extra]);
@@ -129,5 +133,8 @@ internal sealed class GameRun : IDisposable
         RatingProvider.Default.AutoChoice = oldChoice;
         WebLinks.Opener = oldOpener;
         AppInfo.NetworkReachable = true;
+        // The title sets these for the whole process.
+        AppInfo.ScreenSleepTimeout = oldSleep;
+        Localization.CurrentLanguage = oldLanguage;
     }
 }

@@ -312,4 +312,87 @@ public sealed class PlayerJourneyTests : IDisposable
         Assert.Equal(0, GameManager.key_stage);
         AssertCleanLog();
     }
+
+    /// <summary>Taps whatever the hand points at, as a new player would, until the condition holds; the names tapped.</summary>
+    private static List<string> FollowHand(GameRun run, Func<bool> until, int maxTaps = 30)
+    {
+        var tapped = new List<string>();
+        for (int i = 0; i < maxTaps && !until(); i++)
+        {
+            TutorialController? hand = null;
+            Assert.True(run.StepUntil(() => until() || (hand = Hands(run).FirstOrDefault(h => h.Button is not null && h.Button.gameObject.activeInHierarchy)) is not null, 5f),
+                $"no hand to follow in '{run.Scene}' after {string.Join(" > ", tapped)}; tutorial {GameManager.Tutorial}/{GameManager.TutorialNoSave}; {run.Dump()}");
+            if (until()) break;
+            run.Run(0.3f);
+            var btn = hand!.Button!;
+            tapped.Add(btn.gameObject.name);
+            run.Tap(btn);
+            run.Run(0.5f);
+        }
+        return tapped;
+    }
+
+    [Fact]
+    public void After_the_first_victory_the_hands_lead_through_the_four_upgrade_screens_and_on_to_the_new_unit_in_stage_1_3()
+    {
+        Directory.CreateDirectory(dir);
+        var s = new KeyValueStore(SaveFile);
+        s.SetInt("Tutorial", 1);
+        s.SetInt("key_stage", 1);
+        // The first stage window's hand put the shield in the first slot.
+        s.SetString("unitBattle", IntArrayBlock.Encode([0, -1, -1, -1]));
+        s.Save();
+        using var run = new GameRun(dir, 61);
+        TitleToHub(run);
+        int coins = GameManager.totalCoin;
+        int[] levels = [GameManager.levelHero[0], GameManager.levelWeapon[0], GameManager.levelUnit[0], GameManager.levelTower[0]];
+
+        var tapped = FollowHand(run, () => run.Scene != ShellScenes.Main && run.Scene != ShellScenes.SelectMap, 40);
+        Assert.Equal("btnHero > btnUpgrade > Close > btnWp > btnUpgrade > Close > btnUnit > btnUpgrade > Close > btnHouse > btnUpgrade > Close > btnStart > Stage2 > btnContinue > btnBattle",
+            string.Join(" > ", tapped));
+        Assert.Equal(6, GameManager.Tutorial);
+        Assert.Equal([levels[0] + 1, levels[1] + 1, levels[2] + 1, levels[3] + 1],
+            new[] { GameManager.levelHero[0], GameManager.levelWeapon[0], GameManager.levelUnit[0], GameManager.levelTower[0] });
+        Assert.True(GameManager.totalCoin < coins, "the four upgrades cost nothing");
+
+        // Stage 1-2 has no hand; the bot wins it and Next leads to 1-3.
+        AutoPlay.Install(run.Engine, true);
+        run.WaitForScene(ShellScenes.GamePlay);
+        Assert.Equal(1, run.Find<UIGamePlay>().crrStage);
+        Assert.Empty(Hands(run));
+        Assert.True(run.StepUntil(() => GameManager.isWin, 120f), "stage 1-2 not decided");
+        Assert.True(run.StepUntil(() => run.Engine.FindObjectOfType<SystemWinController>() is not null, 10f), "no victory window");
+        run.Step();
+        Assert.True(run.StepUntil(() => run.Find<SystemWinController>().btnNext!.gameObject.activeInHierarchy, 5f), "no Next on the victory window");
+        var won = run.Find<SystemWinController>();
+        Assert.Equal((1, 2, 2), (won.crrStage, GameManager.stage, GameManager.key_stage));
+        run.Run(0.5f);
+        Assert.Empty(Hands(run));
+        run.Tap("BtnNext");
+        run.WaitForScene(ShellScenes.GamePlay);
+        var ui = run.Find<UIGamePlay>();
+        Assert.Equal(2, ui.crrStage);
+
+        // The last hand: the new unit's card, which the bot presses as a player would; then the tutorial is over.
+        Assert.Equal(2, GameManager.unitBattle[1]);
+        Assert.True(run.StepUntil(() => GameManager.Tutorial == TutorialSteps.Finished, 3f), $"the new unit's hand was not followed: {GameManager.Tutorial}/{GameManager.TutorialNoSave}");
+        run.Step();
+        Assert.Empty(Hands(run));
+        Assert.Same(ui.pointUnit, ui.btnUnit[1]!.transform.parent);
+        Assert.True(ui.btnPause!.gameObject.activeInHierarchy);
+        AssertCleanLog();
+    }
+
+    [Fact]
+    public void The_bot_on_a_fresh_save_follows_the_first_battles_hands_and_wins_even_with_no_unit_picked()
+    {
+        // Opened straight from the command line: no stage window picked the first unit, so the card step has no card.
+        using var run = new GameRun(dir, 71, "--stage", "0", "--autoplay");
+        Assert.True(run.StepUntil(() => GameManager.isWin, 90f), "first battle not decided");
+        Assert.False(run.Find<PlayerController>().isDeath, $"lost at {GameManager.TutorialNoSave}, squad {string.Join(",", GameManager.unitBattle)}, hands on {string.Join(",", Hands(run).Select(h => h.Button?.gameObject.name))}");
+        // Attack, gun and skill were pressed under their hands, in order; the empty card's step was passed over.
+        Assert.Equal(9, GameManager.TutorialNoSave);
+        Assert.Empty(Hands(run));
+        AssertCleanLog();
+    }
 }

@@ -64,6 +64,14 @@ public sealed class AutoPlayer : Component
         if (Time.timeScale == 0f) { DeclineGift(); return; }
         if (GameManager.isWin || hero.isDeath) { Steer(Vector2.Zero); return; }
         if (GameManager.isStop) { Steer(Vector2.Zero); return; }
+        // Under a tutorial hand a player can press only the highlighted button; pressing anything else
+        // (a card straight through its handler) would leave the hand waiting on a button that then cools down.
+        if (TutorialButton() is { } taught)
+        {
+            Steer(Vector2.Zero);
+            if (taught.IsInteractable()) taught.Click();
+            return;
+        }
 
         Look();
         UseItems();
@@ -275,6 +283,15 @@ public sealed class AutoPlayer : Component
     // ---- dialogs ----
 
     /// <summary>The in-battle gift offer stops time; the bot says no (watching an advert is not replayable).</summary>
+    private Button? TutorialButton()
+    {
+        var tu = ui!.tu;
+        if (!tu.Alive() || tu!.IsDestroying || !tu.activeInHierarchy) return null;
+        var hand = tu.GetComponent<TutorialController>();
+        if (hand is null || hand.Done || hand.Button is not { } t || !t.gameObject.activeInHierarchy) return null;
+        return t.gameObject.GetComponent<Button>();
+    }
+
     private void DeclineGift()
     {
         var w = FindObjectOfType<SystemWatchAdsGamePlay>();
