@@ -48,21 +48,33 @@ internal sealed class GameRun : IDisposable
 
     public string Scene => Engine.Scenes.ActiveScene;
 
+    private readonly DrawList world = new(), screen = new();
+    private int frame;
+
+    /// <summary>Steps frames; every few frames the scene is also drawn, as the host does, so faults in drawing code show.</summary>
     public void Step(int frames = 1)
     {
-        for (int i = 0; i < frames; i++) Engine.Step(Dt);
+        for (int i = 0; i < frames; i++) OneFrame();
+    }
+
+    private void OneFrame()
+    {
+        Engine.Step(Dt);
+        if (++frame % 4 == 0) Engine.Render(world, screen);
     }
 
     /// <summary>Steps game frames for this many seconds of frame time.</summary>
     public void Run(float seconds) => Step((int)MathF.Round(seconds / Dt));
 
     /// <summary>Steps until the condition holds or the frame budget is spent.</summary>
-    public bool StepUntil(Func<bool> condition, float maxSeconds)
+    public bool StepUntil(Func<bool> condition, float maxSeconds, bool realWait = false)
     {
         for (int i = 0; i < (int)(maxSeconds / Dt); i++)
         {
             if (condition()) return true;
-            Engine.Step(Dt);
+            OneFrame();
+            // Services that answer from their own thread need a moment of real time.
+            if (realWait && !condition()) Thread.Sleep(2);
         }
         return condition();
     }

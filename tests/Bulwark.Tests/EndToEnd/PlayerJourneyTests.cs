@@ -192,6 +192,12 @@ public sealed class PlayerJourneyTests : IDisposable
         run.Tap("btnStart");
         run.WaitForScene(ShellScenes.SelectMap);
         Assert.Empty(Hands(run));
+        // Page through the chapters to the one holding the stage, with the arrows.
+        for (int i = 0; i < 10 && !OnScreen(run.ButtonNamed("Stage" + (stage + 1)).transform); i++)
+        {
+            run.Tap(GameRun.CentreOf(run.ButtonNamed("Stage" + (stage + 1)).transform).X < 0 ? "btnBackMap" : "btnNextMap");
+            run.Run(0.6f);
+        }
         run.Tap("Stage" + (stage + 1));
         run.Run(0.5f);
         Assert.Equal(stage, GameManager.stage);
@@ -202,15 +208,44 @@ public sealed class PlayerJourneyTests : IDisposable
         Assert.Equal(stage, run.Find<UIGamePlay>().crrStage);
     }
 
+    /// <summary>A result window past the first stages may show a full-screen advert: the player closes it.</summary>
+    private static void CloseAdvert(GameRun run)
+    {
+        if (run.Engine.FindObjectOfType<AdvertPanel>() is not { IsDestroying: false }) return;
+        run.Tap("BtnClose");
+        // The advert service answers from its own thread.
+        Assert.True(run.StepUntil(() => run.Engine.FindObjectOfType<AdvertPanel>() is not { IsDestroying: false }, 5f, realWait: true), "the advert did not close");
+        run.Step();
+    }
+
+    private static bool OnScreen(Transform t)
+    {
+        var c = GameRun.CentreOf(t);
+        return c.X > 0 && c.X < 1280 && c.Y > 0 && c.Y < 720;
+    }
+
+    private static bool GiftOfferUp(GameRun run) => run.Engine.FindObjectOfType<SystemWatchAdsGamePlay>() is { IsDestroying: false };
+
     /// <summary>Steps with the hero idle until the defeat window's buttons are up.</summary>
     private static SystemLoseController LoseIdle(GameRun run)
     {
-        Assert.True(run.StepUntil(() => GameManager.isWin, 240f), "the battle was not decided with the hero idle");
+        // The support plane may bring its gift offer, which holds the battle until it is answered: No thanks.
+        Assert.True(run.StepUntil(() => GameManager.isWin || GiftOfferUp(run), 240f), "the battle was not decided with the hero idle");
+        if (GiftOfferUp(run))
+        {
+            run.Run(0.5f);
+            run.Tap("BtnNo");
+            run.Run(0.5f);
+            Assert.Equal(1f, Time.timeScale);
+            Assert.True(run.StepUntil(() => GameManager.isWin, 240f), "the battle was not decided with the hero idle");
+        }
         Assert.True(run.StepUntil(() => run.Engine.FindObjectOfType<SystemLoseController>() is not null, 10f), "no defeat window");
         Assert.Null(run.Engine.FindObjectOfType<SystemWinController>());
+        run.Step();
         var lose = run.Find<SystemLoseController>();
         Assert.True(run.StepUntil(() => lose.btnHome!.gameObject.activeInHierarchy, 5f), "Home never shown");
         run.Run(0.5f);
+        CloseAdvert(run);
         return lose;
     }
 
@@ -394,5 +429,58 @@ public sealed class PlayerJourneyTests : IDisposable
         Assert.Equal(9, GameManager.TutorialNoSave);
         Assert.Empty(Hands(run));
         AssertCleanLog();
+    }
+
+    [Fact]
+    public void Replay_from_the_defeat_window_fights_the_same_stage_and_a_replayed_victory_pays_a_quarter()
+    {
+        SeedSaveAfterTutorial(keyStage: 30);
+        using var run = new GameRun(dir, 81);
+        TitleToHub(run);
+        CollectDailyReward(run);
+
+        // The map's Back goes straight to the hub; Battle comes back to the map.
+        run.Tap("btnStart");
+        run.WaitForScene(ShellScenes.SelectMap);
+        run.Tap("Back");
+        Assert.Equal(ShellScenes.Main, run.Scene);
+        run.Step();
+
+        HubToBattle(run, 30);
+        LoseIdle(run);
+        run.Tap("BtnReplay");
+        Assert.Equal(ShellScenes.Loading, run.Scene);
+        run.WaitForScene(ShellScenes.GamePlay);
+        Assert.Equal(30, run.Find<UIGamePlay>().crrStage);
+
+        // Home from the pause, then stage 1-1 twice with the bot: the second win pays a quarter.
+        run.Tap("btnPause");
+        run.Run(0.5f);
+        run.Tap("BtnHome");
+        run.WaitForScene(ShellScenes.Main);
+        AutoPlay.Install(run.Engine, true);
+        HubToBattle(run, 0);
+        var first = WinWithBot(run);
+        Assert.Equal(800, first._bnsCoin);
+        run.Tap("BtnReplay");
+        run.WaitForScene(ShellScenes.GamePlay);
+        Assert.Equal(0, run.Find<UIGamePlay>().crrStage);
+        var second = WinWithBot(run);
+        Assert.Equal((200, 0), (second._bnsCoin, second._bnsGem));
+        Assert.Equal(1, GameManager.BonusStage[0]);
+        Assert.Equal(30, GameManager.key_stage);
+        AssertCleanLog();
+    }
+
+    private static SystemWinController WinWithBot(GameRun run)
+    {
+        Assert.True(run.StepUntil(() => GameManager.isWin, 120f), "battle not decided");
+        Assert.True(run.StepUntil(() => run.Engine.FindObjectOfType<SystemWinController>() is not null, 10f), "no victory window");
+        run.Step();
+        var win = run.Find<SystemWinController>();
+        Assert.True(run.StepUntil(() => win.btnHome!.gameObject.activeInHierarchy, 5f), "Home never shown");
+        run.Run(0.5f);
+        CloseAdvert(run);
+        return win;
     }
 }
