@@ -44,6 +44,8 @@ public class Image : Graphic
     /// <summary>-1 picks the method's usual origin: left, bottom, or top for radial.</summary>
     public int fillOrigin { get; set; } = -1;
     public bool fillClockwise { get; set; } = true;
+    /// <summary>Radial fills keep inside the inscribed ellipse instead of the rectangle (cool-downs over round buttons).</summary>
+    public bool fillRound { get; set; }
     public float fillAmount { get => fill; set => fill = float.IsNaN(value) ? 0f : Mathf.Clamp01(value); }
     public bool preserveAspect { get; set; }
     public bool flipX { get; set; }
@@ -77,7 +79,7 @@ public class Image : Graphic
         var c = FinalColor(color, in paint);
         if (c.a <= 0f) return;
         var r = Fit(rect);
-        if (type != ImageType.Filled || fill >= 1f) { DrawWhole(ctx.List, r, c, in paint); return; }
+        if (type != ImageType.Filled || (fill >= 1f && !(fillMethod == FillMethod.Radial360 && fillRound))) { DrawWhole(ctx.List, r, c, in paint); return; }
         if (fill <= 0f) return;
         switch (fillMethod)
         {
@@ -157,6 +159,12 @@ public class Image : Graphic
         float hw = r.width * 0.5f, hh = r.height * 0.5f;
         if (hw <= 0 || hh <= 0) return;
 
+        if (fillRound)
+        {
+            DrawRoundPie(list, centre, hw, hh, startDeg, dir, sweep, c);
+            return;
+        }
+
         Span<Vector2> pts = stackalloc Vector2[8];
         Span<float> cornerRel = stackalloc float[4];
         int n = 0;
@@ -179,6 +187,21 @@ public class Image : Graphic
         }
         for (int i = 0; i < nc; i++) pts[n++] = Edge(centre, hw, hh, startDeg + dir * cornerRel[i]);
         pts[n++] = Edge(centre, hw, hh, startDeg + dir * sweep);
+        list.Polygon(pts[..n], c);
+    }
+
+    private static void DrawRoundPie(DrawList list, Vector2 centre, float hw, float hh, float startDeg, float dir, float sweep, Color c)
+    {
+        const int FullSteps = 48;
+        int steps = Math.Max(1, (int)MathF.Ceiling(FullSteps * sweep / 360f));
+        Span<Vector2> pts = stackalloc Vector2[FullSteps + 2];
+        int n = 0;
+        pts[n++] = centre;
+        for (int i = 0; i <= steps; i++)
+        {
+            float a = (startDeg + dir * sweep * i / steps) * Mathf.Deg2Rad;
+            pts[n++] = new Vector2(centre.X + MathF.Cos(a) * hw, centre.Y + MathF.Sin(a) * hh);
+        }
         list.Polygon(pts[..n], c);
     }
 

@@ -74,6 +74,35 @@ public class UiDrawingTests
         }
     }
 
+    [Theory]
+    [InlineData(0.25f)]
+    [InlineData(0.6f)]
+    [InlineData(1f)]
+    public void Round_radial_fill_stays_on_the_inscribed_ellipse_and_sweeps_clockwise_from_the_top(float amount)
+    {
+        var kit = new UiTestKit();
+        var img = kit.Box("Cooldown", new(500, 400), new(100, 60));
+        img.type = ImageType.Filled;
+        img.fillMethod = FillMethod.Radial360;
+        img.fillRound = true;
+        img.fillAmount = amount;
+        var list = kit.DrawScreen();
+        var poly = Assert.Single(UiTestKit.Of(list, DrawKind.Polygon));
+        var pts = list.Points.Slice(poly.PointStart, poly.PointCount).ToArray();
+        var centre = pts[0];
+        Assert.Equal(pts[1].X, centre.X, 2);
+        Assert.Equal(centre.Y + 30f, pts[1].Y, 2);
+        for (int i = 1; i < pts.Length; i++)
+        {
+            float dx = (pts[i].X - centre.X) / 50f, dy = (pts[i].Y - centre.Y) / 30f;
+            Assert.Equal(1f, dx * dx + dy * dy, 3);
+        }
+        // The last point sits at the swept angle (clockwise from the top, y up).
+        float a = (90f - 360f * amount) * MathF.PI / 180f;
+        Assert.Equal(centre.X + MathF.Cos(a) * 50f, pts[^1].X, 2);
+        Assert.Equal(centre.Y + MathF.Sin(a) * 30f, pts[^1].Y, 2);
+    }
+
     [Fact]
     public void Subtrees_draw_in_sibling_order_with_group_alpha_and_hidden_objects_skipped()
     {

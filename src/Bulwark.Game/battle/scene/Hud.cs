@@ -160,6 +160,9 @@ public static class Hud
         skills.IconSkill[1] = s2.transform.Find("Icon")?.gameObject.GetComponent<Image>();
         skills.LayerSkill1 = UiFactory.CooldownOverlay(s1.transform, "LayerSkill1");
         skills.LayerSkill2 = UiFactory.CooldownOverlay(s2.transform, "LayerSkill2");
+        // The skill buttons are discs: keep their cool-down pies round too.
+        skills.LayerSkill1.fillRound = true;
+        skills.LayerSkill2.fillRound = true;
         skills.LayerSkill1.gameObject.SetActive(false);
         skills.LayerSkill2.gameObject.SetActive(false);
         if (hero is not null) hero._skill = skills;

@@ -262,7 +262,7 @@ public static class MapContent
         }
 
         // Top bar: back, chapter title, stars and currencies.
-        var back = UiFactory.IconButton(root, "Back", BuiltinSprites.Arrow, UiFactory.TopLeft, new Vector2(52, -48), 72, map.OnclickBack, Color.Hex("#5D6B7A"));
+        var back = UiFactory.IconButton(root, "Back", BuiltinSprites.Arrow, UiFactory.TopLeft, new Vector2(20, -12), 72, map.OnclickBack, Color.Hex("#5D6B7A"));
         back.transform.Find("Icon")!.gameObject.GetComponent<Image>()!.flipX = true;
         var chapterPlate = UiFactory.Panel(root, "ChapterPlate", UiFactory.Top, new Vector2(0, -14), new Vector2(340, 64), HubUi.Ribbon);
         chapterPlate.rectTransform.pivot = new Vector2(0.5f, 1);

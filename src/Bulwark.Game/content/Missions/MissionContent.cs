@@ -58,6 +58,8 @@ public static class MissionContent
             w.btnOn[i] = on.gameObject;
             w.btnOFF[i] = off.gameObject;
             var dot = HubUi.RedDot(holder);
+            // Out on the tab's corner: inside it would sit on the end of "Achievements".
+            dot.rectTransform!.anchoredPosition = new Vector2(10, 10);
             if (i == 0) w.pointRedQuestSystem = dot; else w.pointRedQuestDaily = dot;
 
             var panel = HubUi.InsetPanel(board, "systemAll" + i, UiFactory.Bottom, new Vector2(0, 24), new Vector2(BoardSize.X - 60, 450));
