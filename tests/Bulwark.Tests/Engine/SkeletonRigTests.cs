@@ -99,6 +99,54 @@ public class SkeletonRigTests
         }
     }
 
+    public static IEnumerable<object[]> Flyers()
+    {
+        yield return new object[] { "dragon", new FlyerOptions { Name = "dragon" } };
+        yield return new object[] { "bat", new FlyerOptions { Name = "bat", Scale = 2f, Hover = 0.95f, Body = FlyerBody.Long, Wings = FlyerWings.Bat, Horns = true } };
+        yield return new object[] { "wasp", new FlyerOptions { Name = "wasp", Scale = 2f, Hover = 0.62f, Body = FlyerBody.Long, Wings = FlyerWings.Insect, Armored = true, Weapon = WeaponKind.Cannon, WeaponSize = 0.55f } };
+    }
+
+    [Theory]
+    [MemberData(nameof(Flyers))]
+    public void Fallen_flyers_lie_on_the_ground_not_through_it(string name, FlyerOptions options)
+    {
+        var d = FlyerRig.Build(options);
+        (float minY, float maxY) Pose(string anim, float t)
+        {
+            var inst = new SkeletonInstance(d);
+            inst.State.MixDuration = 0f;
+            inst.State.SetAnimation(anim, false);
+            inst.Update(t);
+            var list = new DrawList();
+            float scale = d.Bones[0].ScaleX;
+            inst.Draw(list, Affine.FromTRS(0f, 0f, 0f, 1f / scale, 1f / scale), 1f);
+            var b = Bounds(list);
+            return (b.minY, b.maxY);
+        }
+        var (_, hoverTop) = Pose("idle", 0.4f);
+        var (minY, maxY) = Pose("die", 0.92f);
+        Assert.True(minY > -0.1f, $"{name} sinks {-minY:0.00} below the ground");
+        Assert.True(minY < 0.15f, $"{name} lies {minY:0.00} above the ground");
+        Assert.True(maxY < hoverTop - options.Hover * 0.5f, $"{name} has not come down ({maxY:0.00} against {hoverTop:0.00} hovering)");
+    }
+
+    [Theory]
+    [MemberData(nameof(Rigs))]
+    public void Fallen_figures_lie_on_the_ground_line(string name, Func<SkeletonData> build)
+    {
+        var d = build();
+        var inst = new SkeletonInstance(d);
+        inst.State.MixDuration = 0f;
+        inst.State.SetAnimation("die", false);
+        inst.Update(0.95f);
+        var list = new DrawList();
+        float scale = d.Bones[0].ScaleX;
+        inst.Draw(list, Affine.FromTRS(0f, 0f, 0f, 1f / scale, 1f / scale), 1f);
+        var (_, minY, _, _) = Bounds(list);
+        Assert.True(minY > -0.15f, $"{name} sinks {-minY:0.00} below the ground");
+        Assert.True(minY < 0.15f, $"{name} lies {minY:0.00} above the ground");
+    }
+
     [Fact]
     public void Gallery_renders_every_rig_to_svg_when_asked()
     {

@@ -216,8 +216,13 @@ public static class FlyerRig
 
         var die = d.AddAnimation("die", 1.4f);
         Flap(die, 0.35f, 20f);
-        MoveC(die, "body", (0f, 0f, 0f, Curve.Smooth), (0.15f, 0.05f, 0.1f, Curve.EaseIn), (0.7f, 0.2f, -o.Hover + 0.12f, Curve.EaseOut), (0.8f, 0.22f, -o.Hover + 0.18f, Curve.EaseIn), (0.9f, 0.24f, -o.Hover + 0.12f, Curve.Linear));
-        RotC(die, "body", (0f, 0f, Curve.Smooth), (0.15f, -20f, Curve.EaseIn), (0.7f, 150f, Curve.Smooth), (0.9f, 170f, Curve.Linear));
+        // Crashes belly down, nose first: turned over, the wings and head went through the floor.
+        const float Rest = 0.24f;
+        MoveC(die, "body", (0f, 0f, 0f, Curve.Smooth), (0.15f, 0.05f, 0.1f, Curve.EaseIn), (0.7f, 0.2f, -o.Hover + Rest, Curve.EaseOut), (0.8f, 0.22f, -o.Hover + Rest + 0.06f, Curve.EaseIn), (0.9f, 0.24f, -o.Hover + Rest, Curve.Linear));
+        RotC(die, "body", (0f, 0f, Curve.Smooth), (0.15f, -20f, Curve.EaseIn), (0.7f, 22f, Curve.Smooth), (0.9f, 14f, Curve.Linear));
+        // An under-slung weapon folds up against the belly instead of digging in.
+        Move(die, "weapon", (0f, 0f, 0f), (0.7f, 0.04f, 0.14f), (1.4f, 0.04f, 0.14f));
+        Rot(die, "weapon", (0f, 0f), (0.7f, -20f), (1.4f, -20f));
         die.Fade().Key(0f, 1f).Key(0.8f, 1f).Key(1.4f, 0f, Curve.Smooth);
 
         var hit = d.AddAnimation("hit", 0.3f);

@@ -370,7 +370,9 @@ public static class HumanoidRig
         // die: recoil, knees give, topple backwards, then fade
         var die = d.AddAnimation("die", 1.5f);
         RotC(die, "root", (0f, 0f, Curve.Smooth), (0.15f, 6f, Curve.EaseIn), (0.6f, -84f, Curve.EaseOut), (0.7f, -78f, Curve.Smooth), (0.8f, -84f, Curve.Linear));
-        MoveC(die, "root", (0f, 0f, 0f, Curve.Smooth), (0.6f, 0.15f, 0f, Curve.Linear));
+        // Lying down, the head and shoulders reach below the feet line: lift the fallen figure onto the ground.
+        float rest = 0.3f * Math.Clamp(o.HeadSize, 0.6f, 1.6f) + 0.12f + (o.Wisp ? 0.18f : 0f);
+        MoveC(die, "root", (0f, 0f, 0f, Curve.Smooth), (0.6f, 0.15f, rest, Curve.Linear));
         Rot(die, "torso", (0f, 0f), (0.15f, -18f), (0.6f, -6f), (0.8f, 0f));
         Rot(die, "head", (0f, 0f), (0.15f, -20f), (0.6f, 12f), (0.75f, -8f), (0.9f, 0f));
         Rot(die, "armF", (0f, 0f), (0.15f, 40f), (0.6f, 110f), (0.75f, 90f));

@@ -12,6 +12,7 @@ public static class HubArt
     private static readonly Color Ink = SpriteBuilder.DefaultOutline;
 
     private static readonly Lazy<Sprite> hubSky = new(BuildHubSky);
+    private static readonly Lazy<Sprite> hubSun = new(BuildHubSun);
     private static readonly Lazy<Sprite> hubStrip = new(BuildHubStrip);
     private static readonly Lazy<Sprite> hubGround = new(BuildHubGround);
     private static readonly Lazy<Sprite> stageOpen = new(() => BuildStageButton("stage-open", Color.Hex("#3C8DDE"), false));
@@ -44,6 +45,7 @@ public static class HubArt
     private static readonly object Gate = new();
 
     public static Sprite HubSky => hubSky.Value;
+    public static Sprite HubSun => hubSun.Value;
     public static Sprite HubStrip => hubStrip.Value;
     public static Sprite HubGround => hubGround.Value;
     public static Sprite StageOpen => stageOpen.Value;
@@ -75,8 +77,15 @@ public static class HubArt
         var b = new SpriteBuilder("hub-sky", 1280, 720);
         string[] bands = { "#F7D9A8", "#F2C48F", "#9CC9E8", "#6FAEDC", "#4B8FCB" };
         for (int i = 0; i < bands.Length; i++) b.Rect(0, i * 144, 1280, 146).Fill(bands[i]);
-        b.Circle(1030, 560, 70).Fill(new Color(1f, 0.96f, 0.75f, 0.9f)).Untinted();
-        b.Circle(1030, 560, 96).Fill(new Color(1f, 0.95f, 0.7f, 0.25f)).Untinted();
+        return b.Build();
+    }
+
+    /// <summary>The sun apart from the sky: the sky stretches with the window, the sun must stay round.</summary>
+    private static Sprite BuildHubSun()
+    {
+        var b = new SpriteBuilder("hub-sun", 192, 192);
+        b.Circle(96, 96, 70).Fill(new Color(1f, 0.96f, 0.75f, 0.9f)).Untinted();
+        b.Circle(96, 96, 96).Fill(new Color(1f, 0.95f, 0.7f, 0.25f)).Untinted();
         return b.Build();
     }
 

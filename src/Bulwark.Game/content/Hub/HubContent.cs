@@ -76,6 +76,9 @@ public static class HubContent
         var sky = UiFactory.Fill(root, "Sky").gameObject.AddComponent<Image>();
         sky.sprite = HubArt.HubSky;
         sky.raycastTarget = false;
+        var sun = UiFactory.Icon(root, "Sun", HubArt.HubSun, UiFactory.TopRight, new Vector2(-250, -160), new Vector2(192, 192));
+        sun.rectTransform.pivot = UiFactory.Center;
+        sun.raycastTarget = false;
 
         var strips = UiFactory.Fill(root, "Strips");
         main.bgAfter1 = Strip(strips, "bgAfter1", 0f);
@@ -128,7 +131,7 @@ public static class HubContent
         main.btnUnit = HubUi.Tile(row, "btnUnit", HubUi.T("UIText/Main_Title_Units"), HubArt.Shield, new Vector2(0, 0), new Vector2(56 + 248, 56), main.OnclickUnit, ButtonStyle.Secondary, 112).transform;
         main.btnHouse = HubUi.Tile(row, "btnHouse", HubUi.T("UIText/Main_Title_Towers"), HubArt.Tower, new Vector2(0, 0), new Vector2(56 + 372, 56), main.OnclickTower, ButtonStyle.Secondary, 112).transform;
         foreach (var t in new[] { main.btnHero, main.btnWp, main.btnUnit, main.btnHouse }) ((RectTransform)t).pivot = UiFactory.Center;
-        var pet = HubUi.Tile(root, "btnPet", HubUi.T("UIText/Main_Title_Pets"), HubArt.Paw, UiFactory.Bottom, new Vector2(-200 + 280 + 68, 74), main.OnclickPet, ButtonStyle.Secondary, 112);
+        var pet = HubUi.Tile(root, "btnPet", HubUi.T("UIText/Main_Title_Pets"), HubArt.Paw, UiFactory.Bottom, new Vector2(-200 + 272, 74), main.OnclickPet, ButtonStyle.Secondary, 112);
         pet.rectTransform.pivot = UiFactory.Center;
 
         // Start: the big call to action.

@@ -351,7 +351,8 @@ public static class UpgradeWindows
             pet.btnOn[p] = on;
             pet.btnOFF[p] = off;
             pet.LockPet[p] = lk;
-            TileFigure(tile, Assets.Load<SkeletonData>("SkeletonPet/" + p), 0.78f, -14f);
+            // Ground (and its shadow) inside the tile: lower, the shadow showed under the tile.
+            TileFigure(tile, Assets.Load<SkeletonData>("SkeletonPet/" + p), 0.7f, 4f);
         }
         return f.root;
     }

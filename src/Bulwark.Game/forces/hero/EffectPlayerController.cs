@@ -260,10 +260,10 @@ public sealed class EffectPlayerController : Component
     /// </summary>
     public static GameObject BuildAmmoBar(Transform hero, EffectPlayerController effects)
     {
-        var canvas = UiFactory.CreateWorldCanvas(hero.gameObject.Engine, "systemBullet", new Vector2(130, 34), hero);
+        var canvas = UiFactory.CreateWorldCanvas(hero.gameObject.Engine, "systemBullet", new Vector2(170, 34), hero);
         var root = canvas.transform;
         root.localPosition = new Vector3(0f, 2.42f, 0f);
-        var back = UiFactory.Block(root, "Back", UiFactory.Center, new Vector2(-14, 0), new Vector2(96, 16), new Color(0.08f, 0.1f, 0.16f, 0.85f), 5f);
+        var back = UiFactory.Block(root, "Back", UiFactory.Center, new Vector2(-33, 0), new Vector2(96, 16), new Color(0.08f, 0.1f, 0.16f, 0.85f), 5f);
         back.raycastTarget = false;
         back.outlineColor = new Color(0f, 0f, 0f, 0.9f);
         back.outlineWidth = 1.5f;
@@ -275,7 +275,9 @@ public sealed class EffectPlayerController : Component
             seg.rectTransform.pivot = new Vector2(0f, 0.5f);
             effects.bulletGunAll[i] = seg.gameObject;
         }
-        var text = UiFactory.Number(root, "Count", "", UiFactory.Center, new Vector2(48, 0), new Vector2(60, 30), 16, TextAnchor.MiddleCenter);
+        // Left-aligned just past the bar: "148/150" is wider than a centred box and ran over the last segments.
+        var text = UiFactory.Number(root, "Count", "", UiFactory.Center, new Vector2(19, 0), new Vector2(72, 30), 16, TextAnchor.MiddleLeft);
+        text.rectTransform.pivot = new Vector2(0f, 0.5f);
         effects.textCountBullet = text;
         canvas.gameObject.SetActive(false);
         return canvas.gameObject;
