@@ -123,6 +123,29 @@ public sealed class SystemWinController : Component
     {
         if (crrStage >= GameManager.MapStageCount - 1) btnNext?.gameObject.SetActive(false);
         if (crrStage >= GameManager.MapStageCount) btnReplay?.gameObject.SetActive(false);
+        CentreLeaveButtons();
+    }
+
+    private float? leaveSpacing;
+
+    /// <summary>With Next or Replay hidden, the buttons left share the row's centre instead of keeping a gap.</summary>
+    private void CentreLeaveButtons()
+    {
+        var row = new[] { btnHome, btnReplay?.rectTransform, btnNext?.rectTransform };
+        if (btnHome is null || btnReplay is null) return;
+        leaveSpacing ??= MathF.Abs(btnReplay.rectTransform.anchoredPosition.X - btnHome.anchoredPosition.X);
+        float spacing = leaveSpacing.Value > 1f ? leaveSpacing.Value : 220f;
+        int shown = 0;
+        foreach (var b in row) if (b is not null && b.gameObject.activeSelf) shown++;
+        if (shown == 0) return;
+        int i = 0;
+        foreach (var b in row)
+        {
+            if (b is null || !b.gameObject.activeSelf) continue;
+            var p = b.anchoredPosition;
+            b.anchoredPosition = new Vector2((i - (shown - 1) / 2f) * spacing, p.Y);
+            i++;
+        }
     }
 
     /// <summary>Leads a new player's first victory to Home with the tutorial hand.</summary>

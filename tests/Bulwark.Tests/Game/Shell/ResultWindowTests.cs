@@ -119,6 +119,11 @@ public sealed class ResultWindowTests
         Assert.Equal(replay, w.btnReplay.gameObject.activeSelf);
         if (stage == 74) Assert.Equal(75, GameManager.stage);
         if (stage == 75) Assert.Equal(75, GameManager.stage);
+        // The buttons left are spread evenly about the row's centre.
+        var xs = new[] { w.btnHome, w.btnReplay.rectTransform, w.btnNext.rectTransform }
+            .Where(b => b.gameObject.activeSelf).Select(b => b.anchoredPosition.X).ToArray();
+        Assert.Equal(0f, xs.Sum(), 2);
+        if (xs.Length == 1) Assert.Equal(0f, xs[0], 2);
     }
 
     [Fact]
