@@ -132,7 +132,10 @@ public sealed class SystemWinController : Component
     private void CentreLeaveButtons()
     {
         var row = new[] { btnHome, btnReplay?.rectTransform, btnNext?.rectTransform };
+        // A button held by the tutorial hand sits under the hand, not in the row: leave the row as built.
         if (btnHome is null || btnReplay is null) return;
+        foreach (var b in row) if (b is not null && b.parent != btnHome.parent) return;
+        if (btnHome.parent != btnReplay.transform.parent) return;
         leaveSpacing ??= MathF.Abs(btnReplay.rectTransform.anchoredPosition.X - btnHome.anchoredPosition.X);
         float spacing = leaveSpacing.Value > 1f ? leaveSpacing.Value : 220f;
         int shown = 0;
