@@ -67,6 +67,7 @@ public static class GamePlayScene
         rig.offset = new Vector2(1.5f, 0f);
         rig.damping = 0.25f;
         rig.SetBounds(-4.6f, 37f);
+        camGo.AddComponent<BattleCameraBounds>().rig = rig;
         ui._cam = rig;
         ui.cameraBottom = ViewBottom;
 
