@@ -172,7 +172,7 @@ public static class GamePlayScene
         glow.transform.localPosition = new Vector3(0f, 0f, -0.01f);
         var glowRenderer = glow.AddComponent<SpriteRenderer>();
         glowRenderer.sprite = HouseArt.LairGlow;
-        glow.AddComponent<Pulse>();
+        glow.AddComponent<GlowPulse>();
         var mh = go.AddComponent<MonsterHouse>();
         mh._UIGamePlay = ui;
         mh._SpawnEnemy = spawner;
@@ -215,7 +215,7 @@ public static class GamePlayScene
 }
 
 /// <summary>Slowly pulses a sprite's alpha (the lair's glowing eyes and maw).</summary>
-public sealed class Pulse : Component
+public sealed class GlowPulse : Component
 {
     public float speed = 2.2f;
     private SpriteRenderer? sr;

@@ -102,6 +102,9 @@ public sealed class Pulse : Component
 {
     public float from = 0.95f, to = 1.15f, speed = 3f;
     private float t;
+    private Image? image;
+
+    protected override void Start() => image = GetComponent<Image>();
 
     protected override void Update()
     {
@@ -109,6 +112,6 @@ public sealed class Pulse : Component
         float k = 0.5f + 0.5f * MathF.Sin(t * speed);
         float s = from + (to - from) * k;
         transform.localScale = new Vector3(s, s, 1f);
-        if (GetComponent<Image>() is { } img) img.color = img.color.WithAlpha(0.55f + 0.45f * (1 - k));
+        if (image is not null) image.color = image.color.WithAlpha(0.55f + 0.45f * (1 - k));
     }
 }

@@ -54,7 +54,7 @@ internal static class TitleScreen
         // Start: no click sound by design of the title.
         var start = UiFactory.Button(root, "BtnStart", Localization.Get("UIText/Common_Button_Play"), UiFactory.Bottom, new Vector2(0, 40), new Vector2(320, 96),
             menu.OnclickStart, ButtonStyle.Primary, ShellSprites.Play, 36);
-        start.gameObject.AddComponent<Pulse>();
+        start.gameObject.AddComponent<BreathingScale>();
 
         UiFactory.IconButton(root, "BtnSetting", ShellSprites.Gear, UiFactory.TopRight, new Vector2(-24, -24), 72f, () =>
         {
@@ -68,7 +68,7 @@ internal static class TitleScreen
 }
 
 /// <summary>A gentle breathing scale that draws the eye to the start button.</summary>
-internal sealed class Pulse : Component
+internal sealed class BreathingScale : Component
 {
     protected override void Start() =>
         transform.DOScale(1.06f, 0.7f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetUpdate(true);
