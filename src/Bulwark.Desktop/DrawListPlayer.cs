@@ -15,7 +15,6 @@ namespace Bulwark.Desktop;
 /// </summary>
 public sealed class DrawListPlayer
 {
-    public const float CanvasWidth = 1280f, CanvasHeight = 720f;
 
     private readonly FontSet fonts;
     private readonly Triangulator triangulator = new();
