@@ -1,8 +1,9 @@
 using BenchmarkDotNet.Attributes;
-using Bulwark.Engine;
-using Bulwark.Game;
-using Bulwark.Game.Autoplay;
 using EngineT = Bulwark.Engine.Engine;
+using Bulwark.Autoplay;
+using Bulwark.Engine.Core;
+using Bulwark.Game.Battle;
+using Bulwark.Game.Core;
 
 namespace Bulwark.Bench;
 

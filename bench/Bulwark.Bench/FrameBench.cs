@@ -1,7 +1,9 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Bulwark.Engine;
 using EngineT = Bulwark.Engine.Engine;
+using Bulwark.Engine.Core;
+using Bulwark.Engine.Physics;
+using Bulwark.Engine.Tweening;
 
 namespace Bulwark.Bench;
 

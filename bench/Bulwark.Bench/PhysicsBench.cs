@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Bulwark.Engine;
+using Bulwark.Engine.Core;
+using Bulwark.Engine.Physics;
 
 namespace Bulwark.Bench;
 

@@ -1,5 +1,7 @@
 using BenchmarkDotNet.Attributes;
-using Bulwark.Engine;
+using Bulwark.Engine.Graphics;
+using Bulwark.Engine.Skeletal;
+using Bulwark.Game.Content.Figures;
 
 namespace Bulwark.Bench;
 

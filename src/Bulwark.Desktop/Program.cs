@@ -1,5 +1,10 @@
+using Bulwark.Desktop.Cli;
+using Bulwark.Desktop.Hosting;
+using Bulwark.Desktop.Launch;
+using Bulwark.Desktop.Rendering;
 using Bulwark.Desktop.Showcase;
-using Bulwark.Engine;
+using Bulwark.Desktop.Tools;
+using Bulwark.Engine.Core;
 
 namespace Bulwark.Desktop;
 using Engine = Bulwark.Engine.Engine;
@@ -7,7 +12,7 @@ using Engine = Bulwark.Engine.Engine;
 public static class Program
 {
     /// <summary>The scene a plain start opens: the title.</summary>
-    public const string GameStartScene = Bulwark.Game.ShellScenes.Menu;
+    public const string GameStartScene = Bulwark.Game.Shell.ShellScenes.Menu;
 
     public static int Main(string[] args)
     {
@@ -35,17 +40,17 @@ public static class Program
 
     private static void RegisterScenes()
     {
-        Showcase.Showcase.Register();
-        Bulwark.Game.ShellScenes.Register();
+        ShowcaseScene.Register();
+        Bulwark.Game.Shell.ShellScenes.Register();
         Bulwark.Game.Battle.GamePlayScene.Register();
-        Bulwark.Game.Content.HubScenes.Register();
+        Bulwark.Game.Content.Hub.HubScenes.Register();
     }
 
     public static string StartScene(Options options)
     {
         if (options.Stage is not null && !options.Showcase) return BattleLaunch.SceneName;
         if (options.Scene is { } scene && SceneRegistry.Has(scene)) return scene;
-        return options.Showcase || !SceneRegistry.Has(GameStartScene) ? Showcase.Showcase.SceneName : GameStartScene;
+        return options.Showcase || !SceneRegistry.Has(GameStartScene) ? ShowcaseScene.SceneName : GameStartScene;
     }
 }
 

@@ -1,5 +1,13 @@
 using System.Numerics;
-using Bulwark.Engine;
+using Bulwark.Engine.Core;
+using Bulwark.Engine.Graphics;
+using Bulwark.Engine.Graphics.Sprites;
+using Bulwark.Engine.Input;
+using Bulwark.Engine.Physics;
+using Bulwark.Engine.Skeletal;
+using Bulwark.Engine.Tweening;
+using Bulwark.Engine.UI;
+using Bulwark.Game.Content.Figures;
 
 namespace Bulwark.Desktop.Showcase;
 

@@ -1,4 +1,5 @@
-using Bulwark.Engine;
+using Bulwark.Engine.Audio;
+using Bulwark.Engine.Core;
 
 namespace Bulwark.Desktop.Showcase;
 

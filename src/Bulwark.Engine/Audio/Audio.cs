@@ -1,4 +1,6 @@
-namespace Bulwark.Engine;
+using Bulwark.Engine.Core;
+
+namespace Bulwark.Engine.Audio;
 
 /// <summary>Mono PCM samples in -1..1.</summary>
 public sealed class AudioClip(string name, float[] samples, int sampleRate = AudioClip.DefaultRate)

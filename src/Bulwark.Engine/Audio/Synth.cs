@@ -1,4 +1,4 @@
-namespace Bulwark.Engine;
+namespace Bulwark.Engine.Audio;
 
 /// <summary>Basic waveforms; Noise is white noise (pitch ignored unless the voice holds it).</summary>
 public enum Wave { Sine, Square, Saw, Triangle, Noise }

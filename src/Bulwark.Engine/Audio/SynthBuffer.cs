@@ -1,4 +1,4 @@
-namespace Bulwark.Engine;
+namespace Bulwark.Engine.Audio;
 
 /// <summary>A mono sample buffer that voices are rendered and mixed into, then turned into a clip.</summary>
 public sealed class SynthBuffer

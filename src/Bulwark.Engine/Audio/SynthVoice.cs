@@ -1,4 +1,4 @@
-namespace Bulwark.Engine;
+namespace Bulwark.Engine.Audio;
 
 /// <summary>
 /// One synthesised note or noise burst: a waveform with a pitch sweep, an envelope, optional FM, vibrato,

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace Bulwark.Engine;
+namespace Bulwark.Engine.Core;
 
 /// <summary>
 /// Process-wide registry from path strings ("Enemies/3", "IconUnit/2") to templates, sprites,

@@ -1,7 +1,8 @@
 using System.Collections;
 using System.Numerics;
+using Bulwark.Engine.Physics;
 
-namespace Bulwark.Engine;
+namespace Bulwark.Engine.Core;
 
 /// <summary>Runs this component type's lifecycle steps before (negative) or after (positive) others'.</summary>
 [AttributeUsage(AttributeTargets.Class, Inherited = true)]
@@ -101,9 +102,4 @@ internal enum HookMask
     LateUpdate = 4,
     Pause = 8,
     Quit = 16,
-}
-
-/// <summary>Collider base; the physics module fills it in.</summary>
-public abstract partial class Collider2D : Component
-{
 }

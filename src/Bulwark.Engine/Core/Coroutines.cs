@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Bulwark.Engine;
+namespace Bulwark.Engine.Core;
 
 /// <summary>Yield this to wait the given seconds of game time.</summary>
 public sealed class WaitForSeconds(float seconds)

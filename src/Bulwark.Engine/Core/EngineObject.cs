@@ -1,6 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 
-namespace Bulwark.Engine;
+namespace Bulwark.Engine.Core;
 
 /// <summary>Base of everything that can be destroyed: scene objects and components.</summary>
 public abstract class EngineObject

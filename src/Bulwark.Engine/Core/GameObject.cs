@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Bulwark.Engine;
+namespace Bulwark.Engine.Core;
 
 /// <summary>A scene object: a named node with a transform and components.</summary>
 public sealed class GameObject : EngineObject

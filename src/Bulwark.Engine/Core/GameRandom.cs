@@ -1,4 +1,4 @@
-namespace Bulwark.Engine;
+namespace Bulwark.Engine.Core;
 
 /// <summary>
 /// The engine's one random source. Integer ranges exclude the upper end,

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Bulwark.Engine;
+namespace Bulwark.Engine.Core;
 
 /// <summary>Delayed calls by method name in scaled game time. Method look-ups are cached per type.</summary>
 public sealed class InvokeScheduler

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace Bulwark.Engine;
+namespace Bulwark.Engine.Core;
 
 public enum LogLevel { Info, Warning, Error }
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Bulwark.Engine;
+namespace Bulwark.Engine.Core;
 
 public static class Mathf
 {

@@ -1,6 +1,4 @@
-using System.Numerics;
-
-namespace Bulwark.Engine;
+namespace Bulwark.Engine.Core;
 
 /// <summary>A template: a factory that builds an object tree in the current engine.</summary>
 public sealed class Prefab

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Bulwark.Engine;
+namespace Bulwark.Engine.Core;
 
 /// <summary>
 /// Interface placement: anchors and pivot in the parent's rectangle, an anchored offset and a size delta,

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace Bulwark.Engine;
+namespace Bulwark.Engine.Core;
 
 /// <summary>Scenes are built by code: each name maps to a builder that creates the scene's objects.</summary>
 public static class SceneRegistry

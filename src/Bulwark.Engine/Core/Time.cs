@@ -1,11 +1,11 @@
-namespace Bulwark.Engine;
+namespace Bulwark.Engine.Core;
 
 /// <summary>The clock of one engine.</summary>
 public sealed class EngineClock
 {
     public const float FixedStep = 0.02f;
 
-    /// <summary>Float frame times add up a hair short of round delays (50 x 0.02f < 1 s); due times allow this much.</summary>
+    /// <summary>Float frame times add up a hair short of round delays (50 x 0.02f &lt; 1 s); due times allow this much.</summary>
     internal const double Slack = 1e-6;
 
     private float scale = 1f;

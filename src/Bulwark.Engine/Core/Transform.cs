@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Bulwark.Engine;
+namespace Bulwark.Engine.Core;
 
 /// <summary>
 /// Position, rotation (degrees about z) and scale, relative to the parent.

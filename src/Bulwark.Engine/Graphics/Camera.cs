@@ -1,6 +1,7 @@
 using System.Numerics;
+using Bulwark.Engine.Core;
 
-namespace Bulwark.Engine;
+namespace Bulwark.Engine.Graphics;
 
 /// <summary>An orthographic camera: the view is 2 x orthographicSize world units tall, centred on the transform.</summary>
 public sealed class Camera : Component
@@ -34,12 +35,4 @@ public sealed class Camera : Component
         var c = ViewCentre;
         return new Vector3(c.X + (screen.X - screenW / 2f) / unit, c.Y - (screen.Y - screenH / 2f) / unit, 0f);
     }
-}
-
-public sealed partial class Engine
-{
-    public Camera? MainCamera { get; set; }
-
-    /// <summary>Window size in pixels, set by the host (tests keep the reference size).</summary>
-    public Vector2 ScreenSize { get; set; } = new(1280, 720);
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Bulwark.Engine.Core;
 
-namespace Bulwark.Engine;
+namespace Bulwark.Engine.Graphics;
 
 /// <summary>Strength of a camera shake: peak offset in world units, new directions per second, length in seconds.</summary>
 public readonly record struct ShakePreset(float amplitude, float frequency, float duration);

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Bulwark.Engine.Core;
 
-namespace Bulwark.Engine;
+namespace Bulwark.Engine.Graphics;
 
 public enum DrawKind : byte { Polygon, Circle, Ellipse, Rect, RoundedRect, Line, Text, Ring, ClipBegin, ClipEnd }
 

@@ -1,4 +1,6 @@
-namespace Bulwark.Engine;
+using Bulwark.Engine.Core;
+
+namespace Bulwark.Engine.Graphics;
 
 /// <summary>
 /// Something drawn in the world. Drawn far to near: larger z first, smaller z (nearer) later;

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Bulwark.Engine;
+namespace Bulwark.Engine.Input;
 
 /// <summary>Keyboard steering read from arrows and WASD.</summary>
 public static class InputAxes

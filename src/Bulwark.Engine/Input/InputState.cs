@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Bulwark.Engine;
+namespace Bulwark.Engine.Input;
 
 public enum Key
 {
@@ -66,9 +66,4 @@ public sealed class InputState
         PointerHeld = pointerLevel;
         pointerPrev = pointerLevel;
     }
-}
-
-public sealed partial class Engine
-{
-    public InputState Input { get; } = new();
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Bulwark.Engine;
+namespace Bulwark.Engine.Physics;
 
 /// <summary>An axis-aligned box in world units.</summary>
 public readonly struct Bounds2D

@@ -1,13 +1,14 @@
 using System.Numerics;
+using Bulwark.Engine.Core;
 
-namespace Bulwark.Engine;
+namespace Bulwark.Engine.Physics;
 
 /// <summary>
 /// A collider takes part in physics while it is enabled and its object is active: solid ones stop dynamic
 /// bodies, triggers report contacts, and casts and overlaps see it. It belongs to the nearest
 /// Rigidbody2D on its own object or a parent (attachedRigidbody), or stands as static scenery.
 /// </summary>
-public abstract partial class Collider2D
+public abstract class Collider2D : Component
 {
     private bool trigger;
     private Vector2 offsetValue;

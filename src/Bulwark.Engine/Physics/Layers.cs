@@ -1,4 +1,6 @@
-namespace Bulwark.Engine;
+using Bulwark.Engine.Core;
+
+namespace Bulwark.Engine.Physics;
 
 /// <summary>
 /// The game's named collision layers, in a fixed order so that layer numbers never change between runs.

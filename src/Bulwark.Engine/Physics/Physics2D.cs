@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Bulwark.Engine;
+namespace Bulwark.Engine.Physics;
 
 /// <summary>Static access to the current engine's physics world, for game code.</summary>
 public static class Physics2D

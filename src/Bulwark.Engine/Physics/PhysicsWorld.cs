@@ -1,6 +1,7 @@
 using System.Numerics;
+using Bulwark.Engine.Core;
 
-namespace Bulwark.Engine;
+namespace Bulwark.Engine.Physics;
 
 /// <summary>
 /// The 2D physics of one engine: axis-aligned boxes, bodies moved at the fixed step, trigger contacts and

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Bulwark.Engine.Core;
 
-namespace Bulwark.Engine;
+namespace Bulwark.Engine.Physics;
 
 /// <summary>The result of a cast: true when something was hit.</summary>
 public readonly struct RaycastHit2D

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Bulwark.Engine.Core;
 
-namespace Bulwark.Engine;
+namespace Bulwark.Engine.Physics;
 
 public enum RigidbodyType2D { Dynamic, Kinematic, Static }
 

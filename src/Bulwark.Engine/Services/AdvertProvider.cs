@@ -1,4 +1,6 @@
-namespace Bulwark.Engine;
+using Bulwark.Engine.Core;
+
+namespace Bulwark.Engine.Services;
 
 public enum AdvertKind { None, Rewarded, Interstitial }
 

@@ -1,4 +1,6 @@
-namespace Bulwark.Engine;
+using Bulwark.Engine.Core;
+
+namespace Bulwark.Engine.Services;
 
 /// <summary>Screen sleep settings: a number of seconds, or one of these.</summary>
 public static class SleepTimeout

@@ -1,4 +1,6 @@
-namespace Bulwark.Engine;
+using Bulwark.Engine.Core;
+
+namespace Bulwark.Engine.Services;
 
 /// <summary>A modal message with a title, as a phone's system alert: the interface shows it as a dialog.</summary>
 public static class NativeAlert

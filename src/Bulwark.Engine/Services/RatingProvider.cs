@@ -1,4 +1,6 @@
-namespace Bulwark.Engine;
+using Bulwark.Engine.Core;
+
+namespace Bulwark.Engine.Services;
 
 /// <summary>The player's answers to the rating prompt.</summary>
 public static class RatingChoice

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
+using Bulwark.Engine.Core;
 
-namespace Bulwark.Engine;
+namespace Bulwark.Engine.Services;
 
 /// <summary>
 /// The services' own background thread: advert and rating results are reported from here, as a store

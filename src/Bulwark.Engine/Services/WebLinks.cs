@@ -1,6 +1,7 @@
 using System.Diagnostics;
+using Bulwark.Engine.Core;
 
-namespace Bulwark.Engine;
+namespace Bulwark.Engine.Services;
 
 /// <summary>
 /// Opens web addresses in the user's browser or mail program. Only http, https and mailto addresses are

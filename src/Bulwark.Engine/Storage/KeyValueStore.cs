@@ -1,6 +1,7 @@
 using System.Text.Json;
+using Bulwark.Engine.Core;
 
-namespace Bulwark.Engine;
+namespace Bulwark.Engine.Storage;
 
 /// <summary>
 /// The persistent key-value store: integers and texts by key, kept in memory and written to one file

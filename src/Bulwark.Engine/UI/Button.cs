@@ -1,4 +1,6 @@
-namespace Bulwark.Engine;
+using Bulwark.Engine.Core;
+
+namespace Bulwark.Engine.UI;
 
 [Flags]
 public enum Transition { None = 0, Scale = 1, Tint = 2, ScaleAndTint = 3 }

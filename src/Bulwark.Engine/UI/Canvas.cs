@@ -1,6 +1,8 @@
 using System.Numerics;
+using Bulwark.Engine.Core;
+using Bulwark.Engine.Graphics;
 
-namespace Bulwark.Engine;
+namespace Bulwark.Engine.UI;
 
 /// <summary>
 /// A screen-space interface layer. Its rectangle is the window measured in canvas pixels: the 1280 x 720

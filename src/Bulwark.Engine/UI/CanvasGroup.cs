@@ -1,4 +1,7 @@
-namespace Bulwark.Engine;
+using Bulwark.Engine.Core;
+using Bulwark.Engine.Tweening;
+
+namespace Bulwark.Engine.UI;
 
 /// <summary>Alpha, usability and pointer blocking for a whole subtree.</summary>
 public class CanvasGroup : Component, IColorable

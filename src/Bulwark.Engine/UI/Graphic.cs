@@ -1,6 +1,10 @@
 using System.Numerics;
+using Bulwark.Engine.Core;
+using Bulwark.Engine.Graphics;
+using Bulwark.Engine.Graphics.Sprites;
+using Bulwark.Engine.Tweening;
 
-namespace Bulwark.Engine;
+namespace Bulwark.Engine.UI;
 
 /// <summary>Something an interface object draws in its rectangle; the pointer hits it when raycastTarget is on.</summary>
 public abstract class Graphic : Component, IColorable

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Bulwark.Engine.Core;
+using Bulwark.Engine.Input;
 
-namespace Bulwark.Engine;
+namespace Bulwark.Engine.UI;
 
 /// <summary>
 /// The on-screen stick: a base ring and a knob. Pressing its area and dragging moves the knob within

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Bulwark.Engine.Core;
 
-namespace Bulwark.Engine;
+namespace Bulwark.Engine.UI;
 
 /// <summary>The pointer as interface handlers see it. One instance per engine, reused each frame.</summary>
 public sealed class PointerEventData

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Bulwark.Engine.Core;
 
-namespace Bulwark.Engine;
+namespace Bulwark.Engine.UI;
 
 /// <summary>
 /// Turns the engine's pointer into interface events each frame: picks the topmost raycast target
@@ -260,22 +261,4 @@ public sealed class Swipe
         try { ev?.Invoke(w); }
         catch (Exception ex) { Log.Error("swipe handler failed: " + ex); }
     }
-}
-
-public sealed partial class Engine
-{
-    /// <summary>Interface pointer events and picking.</summary>
-    public PointerSystem Pointer { get; private set; } = null!;
-    /// <summary>World swipes: presses on no interface element.</summary>
-    public Swipe Swipe { get; private set; } = null!;
-
-    partial void InitInterface()
-    {
-        Pointer = new PointerSystem(this);
-        Swipe = new Swipe(this);
-    }
-
-    partial void UpdateInterfaceInput() => Pointer.Update();
-
-    partial void InterfaceObjectDestroyed(GameObject go) => Pointer.Forget(go);
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Bulwark.Engine.Core;
 
-namespace Bulwark.Engine;
+namespace Bulwark.Engine.UI;
 
 /// <summary>
 /// A list that scrolls when dragged: moves `content` inside the viewport (this object's rectangle unless set),

@@ -1,4 +1,6 @@
-namespace Bulwark.Engine;
+using Bulwark.Engine.Core;
+
+namespace Bulwark.Engine.UI;
 
 /// <summary>
 /// A list of callbacks in two sets: persistent ones set up when the screen is built, and run-time ones.

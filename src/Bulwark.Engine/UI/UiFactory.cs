@@ -1,6 +1,8 @@
 using System.Numerics;
+using Bulwark.Engine.Core;
+using Bulwark.Engine.Graphics.Sprites;
 
-namespace Bulwark.Engine;
+namespace Bulwark.Engine.UI;
 
 /// <summary>The interface's shared look.</summary>
 public static class UiStyle

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Bulwark.Engine.Core;
 
-namespace Bulwark.Engine;
+namespace Bulwark.Engine.UI;
 
 /// <summary>Walks interface subtrees in hierarchy order for drawing and for pointer picking.</summary>
 internal static class UiTree

@@ -1,5 +1,5 @@
-using Bulwark.Game;
-using Bulwark.Game.Autoplay;
+using Bulwark.Autoplay;
+using Bulwark.Game.Core;
 
 namespace Bulwark.Tests.Autoplay;
 
@@ -10,7 +10,7 @@ public class AutoplayBattleTests : IDisposable
     public void Dispose()
     {
         CoreServices.ResetForNewRun();
-        Bulwark.Engine.Time.timeScale = 1f;
+        Bulwark.Engine.Core.Time.timeScale = 1f;
     }
 
     [Fact]
@@ -84,7 +84,7 @@ public class AutoplayWorkerTests : IDisposable
     public void Dispose()
     {
         CoreServices.ResetForNewRun();
-        Bulwark.Engine.Time.timeScale = 1f;
+        Bulwark.Engine.Core.Time.timeScale = 1f;
     }
 
     [Fact]
@@ -100,8 +100,8 @@ public class AutoplayWorkerTests : IDisposable
             int[] stages = [0, 1, 2];
             const int baseSeed = 21;
             const float seconds = 150f;
-            var runner = Bulwark.Desktop.BalanceReport.ProcessRunner((dotnet, [dll]), Profiles.Fresh, seconds, dataDir);
-            var parallel = Bulwark.Desktop.BalanceReport.Collect(stages, baseSeed, workers: 3, runner);
+            var runner = Bulwark.Desktop.Tools.BalanceReport.ProcessRunner((dotnet, [dll]), Profiles.Fresh, seconds, dataDir);
+            var parallel = Bulwark.Desktop.Tools.BalanceReport.Collect(stages, baseSeed, workers: 3, runner);
 
             foreach (var row in parallel)
             {

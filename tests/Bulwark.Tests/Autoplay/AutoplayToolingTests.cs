@@ -1,7 +1,10 @@
-using Bulwark.Desktop;
-using Bulwark.Engine;
-using Bulwark.Game;
-using Bulwark.Game.Autoplay;
+using Bulwark.Autoplay;
+using Bulwark.Desktop.Cli;
+using Bulwark.Desktop.Hosting;
+using Bulwark.Desktop.Launch;
+using Bulwark.Desktop.Tools;
+using Bulwark.Engine.Core;
+using Bulwark.Game.Core;
 
 namespace Bulwark.Tests.Autoplay;
 

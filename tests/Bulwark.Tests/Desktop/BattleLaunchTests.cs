@@ -1,7 +1,9 @@
 using Bulwark.Desktop;
-using Bulwark.Engine;
-using Bulwark.Game;
+using Bulwark.Desktop.Cli;
+using Bulwark.Desktop.Hosting;
+using Bulwark.Engine.Storage;
 using Bulwark.Game.Battle;
+using Bulwark.Game.Core;
 
 namespace Bulwark.Tests.Desktop;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Bulwark.Engine;
+using Bulwark.Engine.Core;
+using Bulwark.Engine.Graphics;
 
 namespace Bulwark.Tests.Desktop;
 

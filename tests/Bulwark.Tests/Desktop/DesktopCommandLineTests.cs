@@ -1,4 +1,6 @@
 using Bulwark.Desktop;
+using Bulwark.Desktop.Cli;
+using Bulwark.Desktop.Hosting;
 
 namespace Bulwark.Tests.Desktop;
 

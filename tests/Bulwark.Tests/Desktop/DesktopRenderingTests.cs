@@ -1,6 +1,8 @@
 using System.Numerics;
 using Bulwark.Desktop;
-using Bulwark.Engine;
+using Bulwark.Desktop.Audio;
+using Bulwark.Desktop.Rendering;
+using Bulwark.Engine.Graphics;
 
 namespace Bulwark.Tests.Desktop;
 
@@ -76,7 +78,7 @@ public class DesktopRenderingTests
         Assert.Equal(0f, t);
         // A pointer at a window pixel maps to the canvas point that is drawn at that pixel.
         var size = new Vector2(w, h);
-        var canvas = Bulwark.Engine.Canvas.ScreenToCanvas(new Vector2(w * 0.25f, h * 0.75f), size);
+        var canvas = Bulwark.Engine.UI.Canvas.ScreenToCanvas(new Vector2(w * 0.25f, h * 0.75f), size);
         Assert.Equal(w * 0.25f, canvas.X * s, 2);
         Assert.Equal(h * 0.75f, h - canvas.Y * s, 2);
     }
@@ -130,11 +132,11 @@ public class DesktopRenderingTests
     [Fact]
     public void The_showcase_replays_the_same_way_from_the_same_seed()
     {
-        Bulwark.Desktop.Showcase.Showcase.Register();
+        Bulwark.Desktop.Showcase.ShowcaseScene.Register();
         string Run(int seed)
         {
             var engine = new Bulwark.Engine.Engine(seed);
-            engine.Scenes.LoadNow(Bulwark.Desktop.Showcase.Showcase.SceneName);
+            engine.Scenes.LoadNow(Bulwark.Desktop.Showcase.ShowcaseScene.SceneName);
             for (int i = 0; i < 600; i++) engine.Step(1f / 60f);
             var crate = engine.Find("Crate")!.transform.position;
             var cam = engine.MainCamera!;
@@ -147,9 +149,9 @@ public class DesktopRenderingTests
     [Fact]
     public void The_showcase_draws_world_and_interface_with_non_ascii_text()
     {
-        Bulwark.Desktop.Showcase.Showcase.Register();
+        Bulwark.Desktop.Showcase.ShowcaseScene.Register();
         var engine = new Bulwark.Engine.Engine(3);
-        engine.Scenes.LoadNow(Bulwark.Desktop.Showcase.Showcase.SceneName);
+        engine.Scenes.LoadNow(Bulwark.Desktop.Showcase.ShowcaseScene.SceneName);
         var world = new DrawList();
         var screen = new DrawList();
         for (int i = 0; i < 120; i++) engine.Step(1f / 60f);

@@ -1,7 +1,14 @@
 using System.Numerics;
 using Bulwark.Desktop;
-using Bulwark.Engine;
-using Bulwark.Game;
+using Bulwark.Desktop.Cli;
+using Bulwark.Desktop.Hosting;
+using Bulwark.Engine.Core;
+using Bulwark.Engine.Graphics;
+using Bulwark.Engine.Languages;
+using Bulwark.Engine.Services;
+using Bulwark.Engine.UI;
+using Bulwark.Game.Core;
+using Bulwark.Game.Shell;
 
 namespace Bulwark.Tests.EndToEnd;
 
@@ -39,10 +46,10 @@ internal sealed class GameRun : IDisposable
         var context = HostContext.Create(options);
         HostServices.ConfigureServices(options, window: false);
         // The host's scene registrations.
-        Bulwark.Desktop.Showcase.Showcase.Register();
+        Bulwark.Desktop.Showcase.ShowcaseScene.Register();
         ShellScenes.Register();
         Bulwark.Game.Battle.GamePlayScene.Register();
-        Bulwark.Game.Content.HubScenes.Register();
+        Bulwark.Game.Content.Hub.HubScenes.Register();
         Engine = context.CreateEngine();
     }
 

@@ -1,7 +1,17 @@
-using Bulwark.Desktop;
-using Bulwark.Engine;
-using Bulwark.Game;
-using Bulwark.Game.Autoplay;
+using Bulwark.Autoplay;
+using Bulwark.Desktop.Hosting;
+using Bulwark.Engine.Core;
+using Bulwark.Engine.Input;
+using Bulwark.Engine.Storage;
+using Bulwark.Game.Battle;
+using Bulwark.Game.Core;
+using Bulwark.Game.Forces.Hero;
+using Bulwark.Game.Hub;
+using Bulwark.Game.Hub.Daily;
+using Bulwark.Game.Shell;
+using Bulwark.Game.Shell.Tutorial;
+using Bulwark.Game.Stages.Map;
+using Bulwark.Game.Stages.Results;
 
 namespace Bulwark.Tests.EndToEnd;
 

@@ -1,6 +1,6 @@
 using System.Collections;
-using Bulwark.Engine;
 using EngineT = Bulwark.Engine.Engine;
+using Bulwark.Engine.Core;
 
 namespace Bulwark.Tests.Engine;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Bulwark.Engine;
+using Bulwark.Engine.Input;
+using Bulwark.Engine.UI;
 
 namespace Bulwark.Tests.Engine;
 

@@ -1,4 +1,5 @@
-using Bulwark.Engine;
+using Bulwark.Engine.Core;
+using Bulwark.Engine.Storage;
 
 namespace Bulwark.Tests.Engine;
 

@@ -1,5 +1,5 @@
-using Bulwark.Engine;
 using EngineT = Bulwark.Engine.Engine;
+using Bulwark.Engine.Core;
 
 namespace Bulwark.Tests.Engine;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
-using Bulwark.Engine;
 using static Bulwark.Tests.Engine.PhysicsTestKit;
+using Bulwark.Engine.Core;
+using Bulwark.Engine.Physics;
 
 namespace Bulwark.Tests.Engine;
 

@@ -1,4 +1,4 @@
-using Bulwark.Engine;
+using Bulwark.Engine.Physics;
 
 namespace Bulwark.Tests.Engine;
 

@@ -1,4 +1,4 @@
-using Bulwark.Engine;
+using Bulwark.Engine.Services;
 
 namespace Bulwark.Tests.Engine;
 

@@ -1,4 +1,4 @@
-using Bulwark.Engine;
+using Bulwark.Engine.Languages;
 
 namespace Bulwark.Tests.Engine;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Bulwark.Engine;
+using Bulwark.Engine.Core;
+using Bulwark.Engine.Graphics;
+using Bulwark.Engine.Skeletal;
+using Bulwark.Game.Content.Figures;
 
 namespace Bulwark.Tests.Engine;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
-using Bulwark.Engine;
+using Bulwark.Engine.Core;
+using Bulwark.Engine.Graphics;
 
 namespace Bulwark.Tests.Engine;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
-using Bulwark.Engine;
 using EngineT = Bulwark.Engine.Engine;
+using Bulwark.Engine.Core;
+using Bulwark.Engine.Tweening;
 
 namespace Bulwark.Tests.Engine;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Bulwark.Engine;
+using Bulwark.Engine.Core;
+using Bulwark.Engine.Graphics;
+using Bulwark.Engine.Graphics.Sprites;
+using Bulwark.Engine.UI;
 
 namespace Bulwark.Tests.Engine;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Bulwark.Engine;
+using Bulwark.Engine.Graphics;
+using Bulwark.Engine.UI;
 
 namespace Bulwark.Tests.Engine;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Bulwark.Engine;
+using Bulwark.Engine.Core;
+using Bulwark.Engine.Graphics;
+using Bulwark.Engine.UI;
 
 namespace Bulwark.Tests.Engine;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Bulwark.Engine.Core;
 
-namespace Bulwark.Engine;
+namespace Bulwark.Engine.Graphics.Sprites;
 
 /// <summary>
 /// The interface's stock icons, 64 x 64 native units, flat shapes with a dark outline and two-tone shading.

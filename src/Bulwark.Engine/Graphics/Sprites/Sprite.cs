@@ -1,6 +1,8 @@
 using System.Numerics;
+using Bulwark.Engine.Core;
+using Bulwark.Engine.UI;
 
-namespace Bulwark.Engine;
+namespace Bulwark.Engine.Graphics.Sprites;
 
 public enum ShapeKind : byte { Polygon, Circle, Ellipse, Rect, RoundedRect, Line, Ring }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Bulwark.Engine.Core;
 
-namespace Bulwark.Engine;
+namespace Bulwark.Engine.Graphics.Sprites;
 
 /// <summary>
 /// Fluent drawing of vector sprites in native units (origin lower-left, y up). Each shape call adds a shape;

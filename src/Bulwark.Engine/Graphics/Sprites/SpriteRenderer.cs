@@ -1,6 +1,8 @@
 using System.Numerics;
+using Bulwark.Engine.Core;
+using Bulwark.Engine.Tweening;
 
-namespace Bulwark.Engine;
+namespace Bulwark.Engine.Graphics.Sprites;
 
 /// <summary>Draws a vector sprite at this object's world position, rotation and scale.</summary>
 public class SpriteRenderer : Renderer, IColorable

@@ -1,7 +1,4 @@
 using System.Numerics;
-using Bulwark.Engine;
-using Bulwark.Game;
-using Xunit;
 
 namespace Bulwark.Tests.Game.Battle;
 

@@ -1,6 +1,8 @@
-using Bulwark.Engine;
-using Bulwark.Game;
+using Bulwark.Engine.Audio;
+using Bulwark.Engine.Core;
+using Bulwark.Engine.Storage;
 using Bulwark.Game.Battle;
+using Bulwark.Game.Core;
 
 namespace Bulwark.Tests.Game.Battle;
 

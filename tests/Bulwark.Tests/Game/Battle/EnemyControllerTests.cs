@@ -1,6 +1,8 @@
 using System.Numerics;
-using Bulwark.Engine;
-using Bulwark.Game;
+using Bulwark.Engine.Core;
+using Bulwark.Engine.Physics;
+using Bulwark.Game.Battle;
+using Bulwark.Game.Core;
 
 namespace Bulwark.Tests.Game.Battle;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
-using Bulwark.Engine;
-using Bulwark.Game;
+using Bulwark.Engine.Core;
+using Bulwark.Game.Battle;
+using Bulwark.Game.Core;
+using Bulwark.Game.Forces.Units;
 
 namespace Bulwark.Tests.Game.Battle;
 

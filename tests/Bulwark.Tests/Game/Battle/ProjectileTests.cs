@@ -1,7 +1,12 @@
 using System.Numerics;
-using Bulwark.Engine;
-using Bulwark.Game;
+using Bulwark.Engine.Core;
+using Bulwark.Engine.Physics;
+using Bulwark.Engine.Skeletal;
+using Bulwark.Game.Battle;
 using Bulwark.Game.Content.Projectiles;
+using Bulwark.Game.Core;
+using Bulwark.Game.Forces.Projectiles;
+using Bulwark.Game.Forces.Units;
 
 namespace Bulwark.Tests.Game.Battle;
 

@@ -1,7 +1,6 @@
-using System.Numerics;
-using Bulwark.Engine;
-using Bulwark.Game;
-using Xunit;
+using Bulwark.Engine.Languages;
+using Bulwark.Game.Battle;
+using Bulwark.Game.Core;
 
 namespace Bulwark.Tests.Game.Battle;
 

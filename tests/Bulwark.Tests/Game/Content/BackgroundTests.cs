@@ -1,5 +1,6 @@
 using System.Numerics;
-using Bulwark.Engine;
+using Bulwark.Engine.Core;
+using Bulwark.Engine.Graphics;
 using Bulwark.Game.Content.Art;
 using Bulwark.Game.Content.Backgrounds;
 using Bulwark.Tests.Support;

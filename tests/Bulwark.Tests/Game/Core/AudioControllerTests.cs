@@ -1,5 +1,6 @@
-using Bulwark.Engine;
-using Bulwark.Game;
+using Bulwark.Engine.Core;
+using Bulwark.Game.Content.Sounds;
+using Bulwark.Game.Core;
 
 namespace Bulwark.Tests.Game.Core;
 

@@ -1,5 +1,9 @@
-using Bulwark.Engine;
-using Bulwark.Game;
+using Bulwark.Engine.Audio;
+using Bulwark.Engine.Core;
+using Bulwark.Engine.Services;
+using Bulwark.Engine.Storage;
+using Bulwark.Game.Core;
+using Bulwark.Game.Hub;
 
 namespace Bulwark.Tests.Game.Core;
 

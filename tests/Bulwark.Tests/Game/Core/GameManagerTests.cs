@@ -1,6 +1,6 @@
 using System.Numerics;
-using Bulwark.Engine;
-using Bulwark.Game;
+using Bulwark.Engine.Core;
+using Bulwark.Game.Core;
 
 namespace Bulwark.Tests.Game.Core;
 

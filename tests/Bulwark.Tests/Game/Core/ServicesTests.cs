@@ -1,5 +1,5 @@
-using Bulwark.Engine;
-using Bulwark.Game;
+using Bulwark.Engine.Core;
+using Bulwark.Game.Core;
 
 namespace Bulwark.Tests.Game.Core;
 

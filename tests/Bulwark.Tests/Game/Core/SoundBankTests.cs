@@ -1,5 +1,5 @@
-using Bulwark.Engine;
-using Bulwark.Game;
+using Bulwark.Engine.Audio;
+using Bulwark.Game.Content.Sounds;
 
 namespace Bulwark.Tests.Game.Core;
 

@@ -1,7 +1,11 @@
 using System.Numerics;
-using Bulwark.Engine;
-using Bulwark.Game;
-using Bulwark.Game.Content;
+using Bulwark.Engine.Audio;
+using Bulwark.Engine.Core;
+using Bulwark.Engine.Physics;
+using Bulwark.Engine.Skeletal;
+using Bulwark.Game.Content.Units;
+using Bulwark.Game.Core;
+using Bulwark.Game.Forces.Units;
 
 namespace Bulwark.Tests.Game.Forces;
 

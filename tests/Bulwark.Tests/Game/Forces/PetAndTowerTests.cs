@@ -1,6 +1,12 @@
 using System.Numerics;
-using Bulwark.Engine;
-using Bulwark.Game;
+using Bulwark.Engine.Core;
+using Bulwark.Engine.Graphics.Sprites;
+using Bulwark.Engine.Physics;
+using Bulwark.Engine.Skeletal;
+using Bulwark.Game.Core;
+using Bulwark.Game.Forces.Pet;
+using Bulwark.Game.Forces.Towers;
+using Bulwark.Game.Forces.Units;
 
 namespace Bulwark.Tests.Game.Forces;
 

@@ -1,6 +1,11 @@
 using System.Numerics;
-using Bulwark.Engine;
-using Bulwark.Game;
+using Bulwark.Engine.Core;
+using Bulwark.Engine.Graphics;
+using Bulwark.Engine.Graphics.Sprites;
+using Bulwark.Engine.Physics;
+using Bulwark.Engine.UI;
+using Bulwark.Game.Core;
+using Bulwark.Game.Forces.Support;
 using Bulwark.Tests.Game.Battle;
 
 namespace Bulwark.Tests.Game.Forces;

@@ -1,5 +1,8 @@
-using Bulwark.Engine;
-using Bulwark.Game;
+using Bulwark.Engine.Core;
+using Bulwark.Engine.Graphics.Sprites;
+using Bulwark.Engine.UI;
+using Bulwark.Game.Core;
+using Bulwark.Game.Forces.Units;
 
 namespace Bulwark.Tests.Game.Forces;
 

@@ -1,7 +1,10 @@
 using System.Numerics;
-using Bulwark.Engine;
-using Bulwark.Game;
+using Bulwark.Engine.Core;
+using Bulwark.Engine.Physics;
+using Bulwark.Engine.Skeletal;
 using Bulwark.Game.Content.Heroes;
+using Bulwark.Game.Core;
+using Bulwark.Game.Forces.Hero;
 using Bulwark.Tests.Game.Core;
 
 namespace Bulwark.Tests.Game.Hero;

@@ -1,7 +1,10 @@
 using System.Numerics;
-using Bulwark.Engine;
-using Bulwark.Game;
-using Xunit;
+using Bulwark.Engine.Core;
+using Bulwark.Engine.Physics;
+using Bulwark.Engine.UI;
+using Bulwark.Game.Battle;
+using Bulwark.Game.Core;
+using Bulwark.Game.Forces.Hero;
 
 namespace Bulwark.Tests.Game.Hero;
 

@@ -1,6 +1,12 @@
-using Bulwark.Engine;
-using Bulwark.Game;
-using Bulwark.Game.Content;
+using Bulwark.Engine.Core;
+using Bulwark.Engine.Languages;
+using Bulwark.Engine.Services;
+using Bulwark.Game.Content.Daily;
+using Bulwark.Game.Content.Hub;
+using Bulwark.Game.Content.Missions;
+using Bulwark.Game.Core;
+using Bulwark.Game.Hub;
+using Bulwark.Game.Hub.Daily;
 using Bulwark.Tests.Game.Core;
 
 namespace Bulwark.Tests.Game.Hub;

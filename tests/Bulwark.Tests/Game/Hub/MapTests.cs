@@ -1,7 +1,13 @@
 using System.Numerics;
-using Bulwark.Engine;
-using Bulwark.Game;
-using Bulwark.Game.Content;
+using Bulwark.Engine.Core;
+using Bulwark.Engine.Graphics.Sprites;
+using Bulwark.Engine.Languages;
+using Bulwark.Engine.Skeletal;
+using Bulwark.Engine.UI;
+using Bulwark.Game.Content.Hub;
+using Bulwark.Game.Core;
+using Bulwark.Game.Hub;
+using Bulwark.Game.Stages.Map;
 using Bulwark.Tests.Game.Core;
 
 namespace Bulwark.Tests.Game.Hub;

@@ -1,7 +1,11 @@
-using System.Numerics;
-using Bulwark.Engine;
-using Bulwark.Game;
-using Bulwark.Game.Content;
+using Bulwark.Engine.Core;
+using Bulwark.Engine.Languages;
+using Bulwark.Engine.Services;
+using Bulwark.Game.Content.Hub;
+using Bulwark.Game.Content.Missions;
+using Bulwark.Game.Core;
+using Bulwark.Game.Hub;
+using Bulwark.Game.Hub.Missions;
 using Bulwark.Tests.Game.Core;
 
 namespace Bulwark.Tests.Game.Hub;

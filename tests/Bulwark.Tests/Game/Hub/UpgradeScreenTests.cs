@@ -1,7 +1,13 @@
-using Bulwark.Engine;
-using Bulwark.Game;
+using Bulwark.Engine.Core;
+using Bulwark.Engine.Languages;
+using Bulwark.Engine.Skeletal;
+using Bulwark.Engine.UI;
 using Bulwark.Game.Content;
+using Bulwark.Game.Content.Hub;
 using Bulwark.Game.Content.Upgrades;
+using Bulwark.Game.Core;
+using Bulwark.Game.Hub;
+using Bulwark.Game.Hub.Upgrades;
 using Bulwark.Tests.Game.Core;
 
 namespace Bulwark.Tests.Game.Hub;

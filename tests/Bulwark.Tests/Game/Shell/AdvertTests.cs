@@ -1,6 +1,8 @@
-using Bulwark.Engine;
-using Bulwark.Game;
-using Xunit;
+using Bulwark.Engine.Core;
+using Bulwark.Engine.Services;
+using Bulwark.Game.Core;
+using Bulwark.Game.Shell;
+using Bulwark.Game.Stages.Results;
 
 namespace Bulwark.Tests.Game.Shell;
 

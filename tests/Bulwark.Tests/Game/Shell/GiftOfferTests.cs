@@ -1,7 +1,9 @@
-using Bulwark.Engine;
-using Bulwark.Game;
+using Bulwark.Engine.Core;
+using Bulwark.Engine.Languages;
+using Bulwark.Engine.Services;
+using Bulwark.Game.Core;
+using Bulwark.Game.Stages.Results;
 using Bulwark.Tests.Game.Battle;
-using Xunit;
 
 namespace Bulwark.Tests.Game.Shell;
 

@@ -1,6 +1,8 @@
-using Bulwark.Engine;
-using Bulwark.Game;
-using Xunit;
+using Bulwark.Engine.Core;
+using Bulwark.Engine.Languages;
+using Bulwark.Engine.Services;
+using Bulwark.Game.Core;
+using Bulwark.Game.Shell;
 
 namespace Bulwark.Tests.Game.Shell;
 
@@ -11,7 +13,7 @@ public sealed class LoadingAndMenuTests
     public void The_loading_screen_saves_first_resets_time_and_then_opens_the_hub()
     {
         using var k = new ShellKit();
-        Bulwark.Game.Content.HubScenes.Register();
+        Bulwark.Game.Content.Hub.HubScenes.Register();
         GameManager.totalCoin = 12345;
         GameManager.indexLoading = 0;
         GameManager.isMSGamePlay = true;
@@ -34,7 +36,7 @@ public sealed class LoadingAndMenuTests
     public void The_bar_never_shows_less_than_a_tenth_and_fills_as_the_scene_loads()
     {
         using var k = new ShellKit();
-        Bulwark.Game.Content.HubScenes.Register();
+        Bulwark.Game.Content.Hub.HubScenes.Register();
         GameManager.indexLoading = 0;
         k.Engine.Scenes.LoadNow(ShellScenes.Loading);
         var bar = k.Engine.FindObjectOfType<LoadingController>()!.clipBar!;

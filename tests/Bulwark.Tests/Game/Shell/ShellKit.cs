@@ -1,6 +1,11 @@
-using Bulwark.Engine;
-using Bulwark.Game;
+using Bulwark.Engine.Audio;
+using Bulwark.Engine.Core;
+using Bulwark.Engine.Services;
+using Bulwark.Engine.Storage;
+using Bulwark.Engine.UI;
 using Bulwark.Game.Content.Shell;
+using Bulwark.Game.Core;
+using Bulwark.Game.Shell;
 
 namespace Bulwark.Tests.Game.Shell;
 

@@ -1,6 +1,11 @@
-using Bulwark.Engine;
-using Bulwark.Game;
+using Bulwark.Engine.Core;
+using Bulwark.Engine.UI;
 using Bulwark.Game.Content;
+using Bulwark.Game.Content.Hub;
+using Bulwark.Game.Content.Shop;
+using Bulwark.Game.Core;
+using Bulwark.Game.Hub;
+using Bulwark.Game.Shell.Shop;
 using Bulwark.Tests.Game.Core;
 
 namespace Bulwark.Tests.Game.Shell;

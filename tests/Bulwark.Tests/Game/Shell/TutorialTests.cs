@@ -1,7 +1,15 @@
 using System.Numerics;
-using Bulwark.Engine;
-using Bulwark.Game;
+using Bulwark.Engine.Core;
+using Bulwark.Engine.Languages;
+using Bulwark.Engine.UI;
 using Bulwark.Game.Content;
+using Bulwark.Game.Content.Hub;
+using Bulwark.Game.Core;
+using Bulwark.Game.Hub;
+using Bulwark.Game.Hub.Upgrades;
+using Bulwark.Game.Shell.Tutorial;
+using Bulwark.Game.Stages.Map;
+using Bulwark.Game.Stages.Results;
 using Bulwark.Tests.Game.Battle;
 using Bulwark.Tests.Game.Core;
 

@@ -1,6 +1,9 @@
-using Bulwark.Engine;
-using Bulwark.Game;
-using Xunit;
+using Bulwark.Engine.Core;
+using Bulwark.Engine.Languages;
+using Bulwark.Engine.Skeletal;
+using Bulwark.Game.Content.Figures;
+using Bulwark.Game.Core;
+using Bulwark.Game.Shell;
 
 namespace Bulwark.Tests.Game.Shell;
 

@@ -1,0 +1,88 @@
+using Bulwark.Desktop.Hosting;
+
+namespace Bulwark.Desktop.Cli;
+
+/// <summary>What the command line asked for. New options add a property here and a row in <see cref="CommandLine"/>.</summary>
+public sealed record Options
+{
+    public const float DefaultFixedStep = 1f / 60f;
+
+    public bool Headless { get; init; }
+
+    /// <summary>Seconds per engine step when stepping at a fixed rate (headless, --fast, or --fixed-step given).</summary>
+    public float FixedStep { get; init; } = DefaultFixedStep;
+
+    /// <summary>True when --fixed-step was given: the window then steps by FixedStep instead of the frame time.</summary>
+    public bool FixedStepGiven { get; init; }
+
+    /// <summary>Stop after this many seconds of engine time.</summary>
+    public float? Seconds { get; init; }
+
+    /// <summary>Stop after this many frames.</summary>
+    public int? Frames { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Seconds of running before the screenshot; without it the last frame is taken.</summary>
+    public float? ScreenshotAt { get; init; }
+
+    public string? DataDir { get; init; }
+
+    public int? Seed { get; init; }
+
+    /// <summary>No frame limiter: step as fast as the machine allows.</summary>
+    public bool Fast { get; init; }
+
+    public bool Showcase { get; init; }
+
+    /// <summary>Open this battle directly instead of the title.</summary>
+    public int? Stage { get; init; }
+
+    /// <summary>Tool mode: check that a screenshot is not blank and exit.</summary>
+    public string? CheckScreenshot { get; init; }
+
+    public bool Help { get; init; }
+
+    /// <summary>Size of the window when it opens (pixels); it stays resizable.</summary>
+    public int WindowWidth { get; init; } = WindowHost.Width;
+
+    public int WindowHeight { get; init; } = WindowHost.Height;
+
+    /// <summary>True when the window should step by FixedStep rather than by the measured frame time.</summary>
+    public bool StepsFixed => Headless || Fast || FixedStepGiven;
+
+    public bool HasStopCondition => Seconds is not null || Frames is not null;
+
+    /// <summary>A scene to open first instead of the title (looking at one screen, screenshots).</summary>
+    public string? Scene { get; init; }
+
+    /// <summary>The bot plays the hero (in the window too, to watch it).</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>Progress for this run: "fresh", "mid" or "max"; saved only when --data-dir is given.</summary>
+    public string? Profile { get; init; }
+
+    /// <summary>Run every stage with the bot in worker processes and print a table.</summary>
+    public bool BalanceReport { get; init; }
+
+    /// <summary>Worker processes of the balance report; default one per core.</summary>
+    public int? Workers { get; init; }
+
+    /// <summary>Print update and draw times per frame and the peak working set at the end.</summary>
+    public bool Perf { get; init; }
+
+    /// <summary>Headless: skip filling the draw lists (balance workers; the drawing code is then not exercised).</summary>
+    public bool NoDraw { get; init; }
+
+    /// <summary>A battle opened directly, played by a person or the bot.</summary>
+    public bool IsBattle => Stage is not null && !Showcase;
+
+    /// <summary>The local advert service: "ready" (default), "notready" or "offline".</summary>
+    public string Ads { get; init; } = HostServices.AdsReady;
+
+    /// <summary>Adverts complete at once without a panel (headless runs).</summary>
+    public bool AdsAuto { get; init; }
+
+    /// <summary>Opens a window template by path over the first scene (to look at it).</summary>
+    public string? OpenWindow { get; init; }
+}

@@ -1,0 +1,77 @@
+using System.Globalization;
+using Bulwark.Autoplay;
+using Bulwark.Desktop.Cli;
+using Bulwark.Desktop.Launch;
+using Bulwark.Engine.Core;
+using Bulwark.Engine.Graphics;
+
+namespace Bulwark.Desktop.Hosting;
+using Engine = Bulwark.Engine.Engine;
+
+/// <summary>Runs the engine with no window and no GPU at the fixed step, as fast as it goes, then prints a one-line summary.</summary>
+public static class HeadlessHost
+{
+    public static int Run(HostContext context)
+    {
+        var o = context.Options;
+        if (o.ScreenshotPath is not null) Log.Warn("--screenshot needs a window; ignored in a headless run");
+        if (!o.HasStopCondition) Log.Info("headless run without --seconds or --frames: stop with Ctrl+C");
+
+        using var stopRequested = new ManualResetEventSlim(false);
+        ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; stopRequested.Set(); };
+        Console.CancelKeyPress += onCancel;
+        try
+        {
+            var engine = context.CreateEngine();
+            var world = new DrawList();
+            var screen = new DrawList();
+            var loop = new FrameBudget(o);
+            // A battle ends when it is decided; its recorder was hooked in before the scene was built.
+            var recorder = o.IsBattle ? engine.FindObjectOfType<BattleRecorder>() : null;
+            float step = o.IsBattle ? BattleAutoplay.Step(o) : o.FixedStep;
+            var perf = o.Perf ? new PerfMeter() : null;
+            while (!loop.Done && !stopRequested.IsSet)
+            {
+                perf?.BeginUpdate();
+                engine.Step(step);
+                perf?.EndUpdate();
+                // Drawing code runs too, so a headless run catches faults in it.
+                if (!o.NoDraw)
+                {
+                    perf?.BeginDraw();
+                    engine.Render(world, screen);
+                    perf?.EndDraw();
+                }
+                loop.Advance(step);
+                if (recorder is { Decided: true }) break;
+            }
+            var battle = recorder?.Summary();
+            engine.Quit();
+            if (perf is not null) Console.WriteLine(perf.Report());
+            // The last line is the summary: a battle's record, or the run's frames and seconds.
+            Console.WriteLine(battle is not null ? battle.ToJson() : Summary(engine, loop));
+            return 0;
+        }
+        finally { Console.CancelKeyPress -= onCancel; }
+    }
+
+    public static string Summary(Engine engine, FrameBudget loop) => string.Create(CultureInfo.InvariantCulture,
+        $"{{\"scene\":\"{engine.Scenes.ActiveScene}\",\"frames\":{loop.Frames},\"seconds\":{loop.Seconds:0.###},\"seed\":{engine.Random.Seed}}}");
+}
+
+/// <summary>Counts frames and engine seconds against --frames / --seconds.</summary>
+public sealed class FrameBudget(Options options)
+{
+    public int Frames { get; private set; }
+    public double Seconds { get; private set; }
+
+    public bool Done =>
+        (options.Frames is int f && Frames >= f) ||
+        (options.Seconds is float s && Seconds >= s - 1e-6);
+
+    public void Advance(float dt)
+    {
+        Frames++;
+        Seconds += dt;
+    }
+}

@@ -1,0 +1,88 @@
+using Bulwark.Desktop.Cli;
+using Bulwark.Engine.Core;
+using Bulwark.Engine.Services;
+using Bulwark.Engine.Storage;
+using Bulwark.Engine.UI;
+using Bulwark.Game.Battle;
+using Bulwark.Game.Core;
+using Bulwark.Game.Hub.Missions;
+using Bulwark.Game.Shell;
+using Bulwark.Game.Stages.Results;
+
+namespace Bulwark.Desktop.Hosting;
+using Engine = Bulwark.Engine.Engine;
+
+/// <summary>
+/// The services that live for the whole run, created before the first scene: the save controller over
+/// the save file in the data folder, the audio service, the main-thread dispatcher and the event bus; and
+/// the local advert, rating and web-link services set up from the command line.
+/// </summary>
+public static class HostServices
+{
+    public const string SaveFileName = "save.json";
+    public const string AdsReady = "ready", AdsNotReady = "notready", AdsOffline = "offline";
+    public static readonly string[] AdsModes = [AdsReady, AdsNotReady, AdsOffline];
+
+    /// <summary>--open-window with this path shows a rewarded advert's panel.</summary>
+    public const string AdvertPanelPath = "Shell/AdvertPanel";
+
+    public static string SavePath(string dataDir) => Path.Combine(dataDir, SaveFileName);
+
+    /// <summary>Parses the --ads value.</summary>
+    public static string AdsMode(string a)
+    {
+        var v = a.Trim().ToLowerInvariant();
+        return Array.IndexOf(AdsModes, v) >= 0 ? v : throw new FormatException("must be one of " + string.Join(", ", AdsModes));
+    }
+
+    public static void ConfigureServices(Options o, bool window)
+    {
+        var ads = new AdvertProvider
+        {
+            Ready = o.Ads != AdsNotReady,
+            Offline = o.Ads == AdsOffline,
+            AutoComplete = o.AdsAuto,
+        };
+        AdvertProvider.Default = ads;
+        AppInfo.NetworkReachable = o.Ads != AdsOffline;
+        // Headless runs answer the rating prompt at once (Later) instead of waiting for a dialog.
+        if (!window || o.AdsAuto) RatingProvider.Default.AutoChoice = RatingChoice.Later;
+        WebLinks.Opener = window ? WebLinks.XdgOpen : null;
+    }
+
+    /// <summary>Creates the run's persistent services in a fresh engine (the save controller loads the game).</summary>
+    public static void Create(Engine engine, HostContext context)
+    {
+        var o = context.Options;
+        // A profile is a what-if: without a save folder of its own it keeps its progress in memory.
+        SaveGameController.Store = o.Profile is not null && o.DataDir is null
+            ? new KeyValueStore()
+            : new KeyValueStore(SavePath(context.DataDir));
+        if (SaveGameController.Instance is null) SaveGameController.Create(engine);
+        if (AudioController.Instance is null) AudioController.Create(engine);
+        MainThreadDispatcher.Init(null);
+        if (EventManager.Instance is null) EventManager.Create(engine);
+        // Missions count from the first battle on, also when a run starts straight in a battle.
+        AllMissionManager.Init();
+        if (o.OpenWindow is { } path) OpenOverFirstScene(engine, path);
+    }
+
+    private static void OpenOverFirstScene(Engine engine, string path)
+    {
+        bool done = false;
+        engine.Scenes.SceneLoaded += _ =>
+        {
+            if (done) return;
+            done = true;
+            App.Init();
+            if (path == AdvertPanelPath) { App.Ad?.ShowRewardedAd(ok => Log.Info("preview advert: " + ok)); return; }
+            var prefab = Assets.Load<Prefab>(path);
+            if (prefab is null) { Log.Error($"--open-window: no template '{path}'"); return; }
+            var canvas = UiFactory.CreateCanvas(engine, "PreviewCanvas", 500);
+            var w = engine.Instantiate(prefab, canvas.transform);
+            if (w.GetComponent<SystemWinController>() is { } win) win.stars = 2;
+            if (w.GetComponent<SystemWatchAdsGamePlay>() is { } gift) gift.SetReward(engine.FindObjectOfType<UIGamePlay>());
+            if (w.GetComponent<Notification>() is { } toast) toast.typeNotifice = 1;
+        };
+    }
+}

@@ -1,0 +1,144 @@
+using RColor = Raylib_cs.Color;
+using Raylib_cs;
+using Bulwark.Desktop.Audio;
+using Bulwark.Desktop.Rendering;
+using Bulwark.Engine.Audio;
+using Bulwark.Engine.Core;
+using Bulwark.Engine.Graphics;
+
+namespace Bulwark.Desktop.Hosting;
+
+/// <summary>The Raylib window: feeds input, steps the engine, replays its draw lists, plays its sound.</summary>
+public static class WindowHost
+{
+    public const int Width = 1280, Height = 720;
+    public const int MinWidth = 320, MinHeight = 180;
+    public const string Title = "Bulwark";
+    public const float MaxFrameTime = 0.1f;
+
+    public static int Run(HostContext context)
+    {
+        var o = context.Options;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (!OpenWindow(o.WindowWidth, o.WindowHeight)) return 1;
+
+        var fonts = FontSet.Load();
+        TextMetrics.Measurer = fonts;
+        var audio = RaylibAudioOutput.TryOpen();
+        if (audio is not null) AudioDevice.Output = audio;
+
+        var engine = context.CreateEngine();
+        var player = new DrawListPlayer(fonts);
+        var world = new DrawList();
+        var screen = new DrawList();
+        var budget = new FrameBudget(o);
+        bool minimised = false, screenshotTaken = false;
+        var perf = o.Perf ? new PerfMeter() : null;
+        if (!o.Fast) Raylib.SetTargetFPS(60);
+
+        while (!Raylib.WindowShouldClose() && !budget.Done)
+        {
+            bool nowMinimised = Raylib.IsWindowMinimized();
+            if (nowMinimised != minimised)
+            {
+                minimised = nowMinimised;
+                engine.SetApplicationPaused(minimised);
+            }
+            if (minimised)
+            {
+                // Nothing to show: keep polling events but let the game sit still.
+                Raylib.BeginDrawing();
+                Raylib.EndDrawing();
+                Raylib.WaitTime(0.05);
+                continue;
+            }
+
+            KeyMap.Feed(engine.Input);
+            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            engine.ScreenSize = new System.Numerics.Vector2(w, h);
+            float dt = o.StepsFixed ? o.FixedStep : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
+            perf?.BeginUpdate();
+            engine.Step(dt);
+            perf?.EndUpdate();
+            budget.Advance(dt);
+            audio?.Update();
+
+            perf?.BeginDraw();
+            engine.Render(world, screen);
+            Raylib.BeginDrawing();
+            var cam = engine.MainCamera;
+            Raylib.ClearBackground(cam is null ? new RColor((byte)16, (byte)18, (byte)24, (byte)255) : ToRaylib(cam.backgroundColor));
+            player.DrawWorld(world, cam, w, h);
+            player.DrawScreen(screen, w, h);
+            if (o.ScreenshotPath is not null && !screenshotTaken &&
+                ((o.ScreenshotAt is float at && budget.Seconds >= at - 1e-6) || (o.ScreenshotAt is null && budget.Done)))
+            {
+                Screenshot(o.ScreenshotPath);
+                screenshotTaken = true;
+            }
+            // Measured before the buffer swap, which waits for the frame limiter.
+            perf?.EndDraw();
+            Raylib.EndDrawing();
+        }
+
+        if (perf is not null) Console.WriteLine(perf.Report());
+        if (o.ScreenshotPath is not null && !screenshotTaken)
+            Log.Warn($"the run ended before --screenshot-at; no screenshot written to {o.ScreenshotPath}");
+        engine.Quit();
+        AudioDevice.Output = new SilentAudioOutput();
+        audio?.Dispose();
+        fonts.Dispose();
+        Raylib.CloseWindow();
+        return 0;
+    }
+
+    private static bool OpenWindow(int width, int height)
+    {
+        // Multisampling smooths the vector art; some drivers refuse it, so try again without.
+        foreach (var flags in new[] { ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint, ConfigFlags.ResizableWindow })
+        {
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(width, height, Title);
+            if (Raylib.IsWindowReady())
+            {
+                Raylib.SetWindowMinSize(MinWidth, MinHeight);
+                // Esc is the game's pause key, not a way out.
+                Raylib.SetExitKey(KeyboardKey.Null);
+                // Polygons arrive in either winding; draw both faces.
+                Rlgl.DisableBackfaceCulling();
+                return true;
+            }
+            Raylib.CloseWindow();
+        }
+        Log.Error("could not open a window (no display?); try --headless");
+        return false;
+    }
+
+    /// <summary>Writes what is on screen now (call after drawing, before the frame ends) as a PNG, creating its folder.</summary>
+    public static unsafe bool Screenshot(string path)
+    {
+        try
+        {
+            string full = Path.GetFullPath(path);
+            string? dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            // Draws are batched: flush them or the picture misses everything since the last flush.
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(image, full);
+            Raylib.UnloadImage(image);
+            if (ok) Log.Info("screenshot written to " + full);
+            else Log.Error("could not write the screenshot to " + full);
+            return ok;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"could not write the screenshot to {path}: {ex.Message}");
+            return false;
+        }
+    }
+
+    private static RColor ToRaylib(Bulwark.Engine.Core.Color c) => new(
+        (byte)Math.Clamp((int)(c.r * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.g * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.b * 255f + 0.5f), 0, 255), (byte)255);
+}

@@ -1,0 +1,27 @@
+using Bulwark.Autoplay;
+using Bulwark.Desktop.Cli;
+using Bulwark.Engine.Storage;
+using Bulwark.Game.Core;
+
+namespace Bulwark.Desktop.Launch;
+using Engine = Bulwark.Engine.Engine;
+
+/// <summary>The host's side of the bot and the profiles: set up before the battle scene is built.</summary>
+public static class BattleAutoplay
+{
+    /// <summary>Applies --profile (to any start: title, hub, map or battle) and hooks the recorder (and the bot with --autoplay) into battles; null when no battle was asked for.</summary>
+    public static AutoPlay.Hook? Prepare(Engine engine, Options o)
+    {
+        if (o.Profile is not null && !o.Showcase)
+        {
+            // A profile is a what-if: without a save folder of its own it must not overwrite the player's save.
+            if (o.DataDir is null) SaveGameController.Store = new KeyValueStore();
+            Profiles.Apply(o.Profile);
+        }
+        if (!o.IsBattle) return null;
+        return AutoPlay.Install(engine, o.Autoplay);
+    }
+
+    /// <summary>The step a battle runs at headless: --fixed-step if given, else the physics step.</summary>
+    public static float Step(Options o) => o.FixedStepGiven ? o.FixedStep : BattleRunOptions.DefaultStep;
+}

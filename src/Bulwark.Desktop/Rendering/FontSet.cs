@@ -1,0 +1,199 @@
+using System.Numerics;
+using System.Text;
+using RColor = Raylib_cs.Color;
+using Raylib_cs;
+using Bulwark.Engine.Core;
+using Bulwark.Engine.Graphics;
+
+namespace Bulwark.Desktop.Rendering;
+
+/// <summary>
+/// The bundled DejaVu faces loaded at a few pixel sizes with every letter the game writes (English and
+/// Vietnamese), drawing and measuring through one reused UTF-8 buffer so text costs no garbage per frame.
+/// </summary>
+public sealed unsafe class FontSet : ITextMeasurer, IDisposable
+{
+    private static readonly int[] Sizes = { 20, 40, 80 };
+
+    private readonly Font[] regular = new Font[Sizes.Length];
+    private readonly Font[] bold = new Font[Sizes.Length];
+    private readonly bool hasBold;
+    private readonly bool loaded;
+    private byte[] utf8 = new byte[1024];
+
+    public const float LineHeight = 1.2f;
+
+    private FontSet(bool loaded, bool hasBold)
+    {
+        this.loaded = loaded;
+        this.hasBold = hasBold;
+    }
+
+    /// <summary>Letters drawn anywhere in the game: ASCII, Latin-1, Latin Extended-A/B, Vietnamese and a few symbols.</summary>
+    public static int[] Codepoints()
+    {
+        var cps = new List<int>(900);
+        for (int c = 0x20; c <= 0x7E; c++) cps.Add(c);
+        for (int c = 0xA0; c <= 0xFF; c++) cps.Add(c);
+        for (int c = 0x100; c <= 0x24F; c++) cps.Add(c);
+        for (int c = 0x300; c <= 0x309; c++) cps.Add(c); // combining accents for decomposed Vietnamese
+        cps.Add(0x323);
+        for (int c = 0x1EA0; c <= 0x1EF9; c++) cps.Add(c);
+        foreach (int c in new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122, 0x2190, 0x2191,
+                     0x2192, 0x2193, 0x2605, 0x2606, 0x2665, 0x2713, 0x2717, 0x221E, 0x00D7, 0x25B6, 0x25C0, 0x2694 })
+            if (!cps.Contains(c)) cps.Add(c);
+        return cps.ToArray();
+    }
+
+    /// <summary>Loads the faces from the assets folder; falls back to Raylib's built-in font (ASCII only) with a warning.</summary>
+    public static FontSet Load()
+    {
+        string? dir = AssetPaths.Find("fonts");
+        string reg = dir is null ? "" : Path.Combine(dir, "DejaVuSans.ttf");
+        string bol = dir is null ? "" : Path.Combine(dir, "DejaVuSans-Bold.ttf");
+        if (!File.Exists(reg))
+        {
+            Log.Warn($"font not found ({(dir ?? "no assets/fonts folder")}); text falls back to the built-in ASCII font");
+            var set = new FontSet(false, false);
+            for (int i = 0; i < Sizes.Length; i++) { set.regular[i] = Raylib.GetFontDefault(); set.bold[i] = set.regular[i]; }
+            return set;
+        }
+        bool withBold = File.Exists(bol);
+        if (!withBold) Log.Warn("bold font missing; bold text is drawn twice instead");
+        var fs = new FontSet(true, withBold);
+        var cps = Codepoints();
+        // Raylib warns about every tall stacked-accent capital; they draw fine, so keep the log quiet while loading.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        for (int i = 0; i < Sizes.Length; i++)
+        {
+            fs.regular[i] = LoadFace(reg, Sizes[i], cps);
+            fs.bold[i] = withBold ? LoadFace(bol, Sizes[i], cps) : fs.regular[i];
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        return fs;
+    }
+
+    private static Font LoadFace(string path, int size, int[] cps)
+    {
+        var f = Raylib.LoadFontEx(path, size, cps, cps.Length);
+        Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+        return f;
+    }
+
+    private Font Pick(float px, bool wantBold)
+    {
+        var faces = wantBold && hasBold ? bold : regular;
+        for (int i = 0; i < Sizes.Length; i++)
+            if (Sizes[i] >= px) return faces[i];
+        return faces[^1];
+    }
+
+    /// <summary>Width of the widest line at the given size, in the same units as size.</summary>
+    public float Width(string text, float size, bool isBold)
+    {
+        if (string.IsNullOrEmpty(text) || size <= 0) return 0;
+        int len = Encode(text);
+        var font = Pick(size, isBold);
+        float widest = 0;
+        fixed (byte* p = utf8)
+        {
+            int start = 0;
+            for (int i = 0; i <= len; i++)
+            {
+                if (i < len && p[i] != (byte)'\n') continue;
+                byte keep = p[i];
+                p[i] = 0;
+                widest = MathF.Max(widest, Raylib.MeasureTextEx(font, (sbyte*)(p + start), size, 0).X);
+                p[i] = keep;
+                start = i + 1;
+            }
+        }
+        return widest + (isBold && !hasBold ? 1 : 0);
+    }
+
+    /// <summary>
+    /// Draws text in window pixels (y down). x is the left edge, centre or right edge by align; bottom is the
+    /// lower edge of the whole block. Lines are aligned one by one.
+    /// </summary>
+    public void Draw(string text, float x, float bottom, float px, TextAlign align, bool isBold, RColor fill, RColor outline, float outlinePx)
+    {
+        if (string.IsNullOrEmpty(text) || px < 1f) return;
+        int len = Encode(text);
+        var font = Pick(px, isBold);
+        bool fakeBold = isBold && !hasBold;
+        int lines = 1;
+        for (int i = 0; i < len; i++) if (utf8[i] == (byte)'\n') lines++;
+        float lineStep = px * LineHeight;
+        float top = bottom - px - (lines - 1) * lineStep;
+        bool outlined = outline.A > 0 && outlinePx > 0.25f;
+
+        fixed (byte* p = utf8)
+        {
+            int start = 0;
+            int line = 0;
+            for (int i = 0; i <= len; i++)
+            {
+                if (i < len && p[i] != (byte)'\n') continue;
+                byte keep = p[i];
+                p[i] = 0;
+                var s = (sbyte*)(p + start);
+                float w = align == TextAlign.Left ? 0 : Raylib.MeasureTextEx(font, s, px, 0).X;
+                float left = align switch { TextAlign.Center => x - w / 2f, TextAlign.Right => x - w, _ => x };
+                var pos = new Vector2(MathF.Round(left), MathF.Round(top + line * lineStep));
+                if (outlined)
+                {
+                    // Eight offsets make a ring around the letters; cheap and good enough for thin outlines.
+                    for (int k = 0; k < 8; k++)
+                    {
+                        float ang = k * MathF.PI / 4f;
+                        var o = new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * outlinePx;
+                        Raylib.DrawTextEx(font, s, pos + o, px, 0, outline);
+                        if (fakeBold) Raylib.DrawTextEx(font, s, pos + o + new Vector2(1, 0), px, 0, outline);
+                    }
+                }
+                Raylib.DrawTextEx(font, s, pos, px, 0, fill);
+                if (fakeBold) Raylib.DrawTextEx(font, s, pos + new Vector2(1, 0), px, 0, fill);
+                p[i] = keep;
+                start = i + 1;
+                line++;
+            }
+        }
+    }
+
+    private int Encode(string text)
+    {
+        int max = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (utf8.Length < max) utf8 = new byte[Math.Max(max, utf8.Length * 2)];
+        int n = Encoding.UTF8.GetBytes(text, utf8);
+        utf8[n] = 0;
+        return n;
+    }
+
+    public void Dispose()
+    {
+        if (!loaded) return;
+        for (int i = 0; i < Sizes.Length; i++)
+        {
+            Raylib.UnloadFont(regular[i]);
+            if (hasBold) Raylib.UnloadFont(bold[i]);
+        }
+    }
+}
+
+/// <summary>Finds the assets folder beside the executable, else above the working folder (dotnet run from the repo).</summary>
+public static class AssetPaths
+{
+    public static string? Find(string sub)
+    {
+        foreach (var root in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
+        {
+            var dir = new DirectoryInfo(root);
+            for (int up = 0; dir is not null && up < 6; up++, dir = dir.Parent)
+            {
+                var candidate = Path.Combine(dir.FullName, "assets", sub);
+                if (Directory.Exists(candidate)) return candidate;
+            }
+        }
+        return null;
+    }
+}

@@ -1,7 +1,0 @@
-namespace Bulwark.Engine;
-
-/// <summary>Anything with a tint that fades and colour tweens can drive (images, texts, sprites, skeletons).</summary>
-public interface IColorable
-{
-    Color color { get; set; }
-}

@@ -1,0 +1,250 @@
+using Bulwark.Engine.Core;
+using Bulwark.Engine.Graphics.Sprites;
+using Bulwark.Engine.UI;
+using Bulwark.Game.Content.Hud;
+using Bulwark.Game.Core;
+using Bulwark.Game.Forces.Hero;
+using Bulwark.Game.Forces.Support;
+using Bulwark.Game.Forces.Units;
+
+namespace Bulwark.Game.Battle;
+
+/// <summary>
+/// The battle's head-up display on one screen canvas: four sliding groups (stage and goal top left, currencies
+/// and items top right, attack, gun and skills bottom right, unit cards bottom centre), the stick, the goal
+/// banner, the low-health overlay, the end banner, the special-strike panel, the window anchor and the start cover.
+/// </summary>
+public static class BattleHud
+{
+    private static readonly Color Dark = new(0.07f, 0.09f, 0.15f, 0.78f);
+    private static readonly Color Rim = Color.Hex("#F2B630");
+
+    public static Canvas Build(Bulwark.Engine.Engine engine, UIGamePlay ui, PlayerController? hero)
+    {
+        var canvas = UiFactory.CreateCanvas(engine, "CanvasGamePlay", 10);
+        var root = canvas.transform;
+
+        // Low-health overlay: behind everything else on the canvas, hidden until the hero is hurt.
+        var warnRt = UiFactory.Node(root, "WarningRed", UiFactory.Center, Vector2.Zero, new Vector2(1280, 720));
+        var warnImg = warnRt.gameObject.AddComponent<Image>();
+        warnImg.sprite = HudArt.Vignette;
+        warnImg.raycastTarget = false;
+        var warn = warnRt.gameObject.AddComponent<WarningRed>();
+        warn.img = warnImg;
+        warnRt.gameObject.SetActive(false);
+        ui.WarningRed = warn;
+
+        var uiGame = UiFactory.Fill(root, "UIGame");
+        ui.UIGame = uiGame.gameObject;
+
+        BuildUpperLeft(uiGame, ui);
+        BuildUpperRight(uiGame, ui);
+        var keyboard = root.gameObject.AddComponent<BattleKeyboard>();
+        keyboard.ui = ui;
+        keyboard.hero = hero;
+        BuildLowerRight(uiGame, ui, hero, keyboard);
+        BuildLowerCenter(uiGame, ui);
+
+        var stick = UiFactory.Joystick(uiGame, "Joystick", UiFactory.BottomLeft, new Vector2(20, 10), 200f, 320f);
+        if (hero is not null)
+        {
+            stick.OnMove += hero.OnMoveJoy;
+            stick.OnStop += hero.OnStopPlayer;
+        }
+        ui.Joytick = stick;
+
+        BuildGoalBanner(root, ui);
+        BuildEndBanner(root, ui);
+
+        var special = Special.Create(root);
+        ui.Special = special.gameObject;
+
+        ui.pointMid = UiFactory.Fill(root, "pointMid");
+
+        var cover = UiFactory.Fill(root, "StartPanel").gameObject.AddComponent<Image>();
+        cover.color = new Color(0.03f, 0.04f, 0.07f, 1f);
+        cover.raycastTarget = false;
+        ui.StartPanel = cover;
+        return canvas;
+    }
+
+    private static void BuildUpperLeft(RectTransform parent, UIGamePlay ui)
+    {
+        var g = UiFactory.Node(parent, "UpperLeft", UiFactory.TopLeft, Vector2.Zero, new Vector2(520, 170));
+        ui.UpperLeft = g;
+        ui.btnPause = UiFactory.IconButton(g, "btnPause", BuiltinSprites.Pause, UiFactory.TopLeft, new Vector2(18, -18), 64, ui.OnclickPause);
+        KeyHint(ui.btnPause.transform, "Esc");
+
+        var stage = UiFactory.Panel(g, "StagePanel", UiFactory.TopLeft, new Vector2(94, -18), new Vector2(330, 60));
+        ui.textStage = UiFactory.Title(stage.transform, "textStage", UIGamePlay.StageTitle(GameManager.stage), UiFactory.Center, Vector2.Zero, new Vector2(300, 48), 30);
+
+        var goal = UiFactory.Block(g, "GoalPanel", UiFactory.TopLeft, new Vector2(94, -86), new Vector2(410, 46), Dark, 14f);
+        goal.outlineColor = new Color(0, 0, 0, 0.6f);
+        goal.outlineWidth = 2f;
+        goal.raycastTarget = false;
+        var count = UiFactory.Label(goal.transform, "textCount", "", UiFactory.Center, Vector2.Zero, new Vector2(390, 40), 22, Color.Hex("#FFE7A3"), TextAnchor.MiddleLeft, true);
+        count.outlineColor = UiStyle.NumberOutline;
+        count.outlineWidth = 1.5f;
+        if (ui._SpawnEnemy is not null) ui._SpawnEnemy.textCount = count;
+
+        // The house's health: an icon and a bar under the goal line.
+        var houseRow = UiFactory.Block(g, "HouseHp", UiFactory.TopLeft, new Vector2(94, -140), new Vector2(300, 34), Dark, 12f);
+        houseRow.raycastTarget = false;
+        UiFactory.Icon(houseRow.transform, "Icon", HudArt.HouseIcon, new Vector2(0, 0.5f), new Vector2(6, 0), new Vector2(30, 30));
+        var fill = UiFactory.Bar(houseRow.transform, "Bar", new Vector2(0, 0.5f), new Vector2(42, 0), new Vector2(248, 18), Color.Hex("#4CD964"));
+        if (ui._MyHouse is not null) ui._MyHouse.clipHealthHouse = fill;
+    }
+
+    private static void BuildUpperRight(RectTransform parent, UIGamePlay ui)
+    {
+        var g = UiFactory.Node(parent, "UpperRight", UiFactory.TopRight, Vector2.Zero, new Vector2(520, 170));
+        ui.UpperRight = g;
+        ui.textCoin = Currency(g, "Coins", BuiltinSprites.Coin, new Vector2(-18, -18), new Vector2(200, 56));
+        ui.textGem = Currency(g, "Gems", BuiltinSprites.Gem, new Vector2(-232, -18), new Vector2(170, 56));
+
+        Sprite[] icons = [HudArt.PotionHealth, HudArt.PotionMana, HudArt.Strike];
+        string[] keys = ["Z", "X", "C"];
+        for (int i = 0; i < 3; i++)
+        {
+            int id = i;
+            var b = UiFactory.IconButton(g, "btnItem" + i, icons[i], UiFactory.TopRight, new Vector2(-186 + i * 84, -88), 72,
+                () => ui.OnclickItemSupport(id), Color.Hex("#2D3B57"));
+            if (b.targetGraphic is Image disc) { disc.outlineColor = Rim; disc.outlineWidth = 2.5f; }
+            ui.textItemSupport[i] = UiFactory.Number(b.transform, "Stock", "x0", UiFactory.BottomRight, new Vector2(8, -6), new Vector2(50, 26), 20, TextAnchor.MiddleRight);
+            KeyHint(b.transform, keys[i]);
+        }
+    }
+
+    private static Text Currency(RectTransform g, string name, Sprite icon, Vector2 position, Vector2 size)
+    {
+        var panel = UiFactory.Block(g, name, UiFactory.TopRight, position, size, Dark, size.Y * 0.5f);
+        panel.outlineColor = new Color(0, 0, 0, 0.6f);
+        panel.outlineWidth = 2f;
+        panel.raycastTarget = false;
+        UiFactory.Icon(panel.transform, "Icon", icon, new Vector2(0, 0.5f), new Vector2(4, 0), new Vector2(48, 48));
+        return UiFactory.Number(panel.transform, "Value", "0", new Vector2(0, 0.5f), new Vector2(58, 0), new Vector2(size.X - 68, 40), 26);
+    }
+
+    private static void BuildLowerRight(RectTransform parent, UIGamePlay ui, PlayerController? hero, BattleKeyboard keyboard)
+    {
+        var g = UiFactory.Node(parent, "LowerRight", UiFactory.BottomRight, Vector2.Zero, new Vector2(520, 340));
+        ui.LowerRight = g;
+        ui.pointAtkSkill = g;
+
+        var atk = UiFactory.IconButton(g, "btnAtk", BuiltinSprites.Sword, UiFactory.BottomRight, new Vector2(-36, 36), 150, ui.OnclickAttack, UiStyle.Accent);
+        Rimmed(atk);
+        KeyHint(atk.transform, "J");
+        ui.btnAtk = atk;
+        var gun = UiFactory.IconButton(g, "btnGun", BuiltinSprites.Gun, UiFactory.BottomRight, new Vector2(-204, 26), 112, ui.OnclickGun, UiStyle.Secondary);
+        Rimmed(gun);
+        KeyHint(gun.transform, "K");
+        ui.btnGun = gun;
+        if (hero is not null)
+        {
+            var ha = atk.gameObject.AddComponent<ButtonAttackGunController>();
+            ha.Player = hero;
+            ha.typeOFBtn = 0;
+            var hg = gun.gameObject.AddComponent<ButtonAttackGunController>();
+            hg.Player = hero;
+            hg.typeOFBtn = 1;
+        }
+
+        var s1 = UiFactory.IconButton(g, "btnSkill1", HudArt.Skill, UiFactory.BottomRight, new Vector2(-44, 206), 96, ui.OnclickSkill1, Color.Hex("#6A4BC4"));
+        var s2 = UiFactory.IconButton(g, "btnSkill2", HudArt.Skill, UiFactory.BottomRight, new Vector2(-204, 170), 96, null, Color.Hex("#6A4BC4"));
+        if (hero is not null) s2.onClick.AddPersistentListener(hero.OnclickSkill2);
+        Rimmed(s1);
+        Rimmed(s2);
+        KeyHint(s1.transform, "U");
+        KeyHint(s2.transform, "I");
+        ui.btnSkill1 = s1;
+        keyboard.btnSkill2 = s2;
+
+        var skills = g.gameObject.AddComponent<SkillUIController>();
+        skills.btnSkill1 = s1;
+        skills.btnSkill2 = s2;
+        skills.IconSkill[0] = s1.transform.Find("Icon")?.gameObject.GetComponent<Image>();
+        skills.IconSkill[1] = s2.transform.Find("Icon")?.gameObject.GetComponent<Image>();
+        skills.LayerSkill1 = UiFactory.CooldownOverlay(s1.transform, "LayerSkill1");
+        skills.LayerSkill2 = UiFactory.CooldownOverlay(s2.transform, "LayerSkill2");
+        // The skill buttons are discs: keep their cool-down pies round too.
+        skills.LayerSkill1.fillRound = true;
+        skills.LayerSkill2.fillRound = true;
+        skills.LayerSkill1.gameObject.SetActive(false);
+        skills.LayerSkill2.gameObject.SetActive(false);
+        if (hero is not null) hero._skill = skills;
+    }
+
+    private static void BuildLowerCenter(RectTransform parent, UIGamePlay ui)
+    {
+        var g = UiFactory.Node(parent, "LowerCenter", UiFactory.Bottom, Vector2.Zero, new Vector2(470, 140));
+        ui.LowerCenter = g;
+        ui.pointUnit = g;
+        for (int i = 0; i < 4; i++)
+        {
+            int id = i;
+            var card = SetUnitBattle.CreateCard(g, i, () => ui.OnclickUnit(id));
+            var rt = card.rectTransform;
+            rt.anchorMin = rt.anchorMax = rt.pivot = UiFactory.Bottom;
+            rt.anchoredPosition = new Vector2(-168 + i * 112, 12);
+            KeyHint(card.transform, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            ui.btnUnit[i] = card.btn;
+        }
+    }
+
+    private static void BuildGoalBanner(Transform root, UIGamePlay ui)
+    {
+        var banner = UiFactory.Block(root, "effCondition", UiFactory.Top, new Vector2(0, -150), new Vector2(560, 96), Dark, 22f);
+        banner.outlineColor = Rim;
+        banner.outlineWidth = 3f;
+        banner.raycastTarget = false;
+        UiFactory.Title(banner.transform, "Stage", UIGamePlay.StageTitle(GameManager.stage), UiFactory.Top, new Vector2(0, -8), new Vector2(520, 40), 30);
+        var line = UiFactory.Label(banner.transform, "Goal", "", UiFactory.Bottom, new Vector2(0, 10), new Vector2(520, 36), 24, Color.Hex("#FFE7A3"), TextAnchor.MiddleCenter, true);
+        var mirror = banner.gameObject.AddComponent<GoalBanner>();
+        mirror.source = ui._SpawnEnemy;
+        mirror.target = line;
+        ui.effCondition = banner.gameObject;
+    }
+
+    private static void BuildEndBanner(Transform root, UIGamePlay ui)
+    {
+        var rt = UiFactory.Node(root, "ImageWinLose", UiFactory.Center, new Vector2(0, 90), new Vector2(620, 190));
+        var img = rt.gameObject.AddComponent<Image>();
+        img.sprite = HudArt.Victory;
+        img.raycastTarget = false;
+        ui.ImageWinLose = img;
+        ui.SpriteWinLose[0] = HudArt.Victory;
+        ui.SpriteWinLose[1] = HudArt.Defeat;
+        ui.textWinLose = UiFactory.Title(rt, "Text", "", UiFactory.Center, new Vector2(0, 4), new Vector2(440, 80), 56);
+        rt.gameObject.SetActive(false);
+    }
+
+    private static void Rimmed(Button b)
+    {
+        if (b.targetGraphic is Image disc)
+        {
+            disc.outlineColor = new Color(0.05f, 0.06f, 0.1f, 0.9f);
+            disc.outlineWidth = 3f;
+        }
+    }
+
+    /// <summary>The keyboard key of a control, small in its corner, for desktop players.</summary>
+    private static void KeyHint(Transform button, string key)
+    {
+        var chip = UiFactory.Block(button, "Key", UiFactory.TopLeft, new Vector2(-4, 4), new Vector2(key.Length > 1 ? 40 : 26, 24), new Color(0.05f, 0.06f, 0.1f, 0.8f), 6f);
+        chip.raycastTarget = false;
+        var t = UiFactory.Label(chip.transform, "Text", key, UiFactory.Center, Vector2.Zero, new Vector2(40, 22), 16, Color.Hex("#FFE7A3"), TextAnchor.MiddleCenter, true);
+        t.bestFit = false;
+    }
+}
+
+/// <summary>Shows the spawner's goal line on the start banner.</summary>
+public sealed class GoalBanner : Component
+{
+    public SpawnEnemy? source;
+    public Text? target;
+
+    protected override void LateUpdate()
+    {
+        if (source?.textCount is { } line && target is not null && !ReferenceEquals(target.text, line.text)) target.text = line.text;
+    }
+}

@@ -1,0 +1,116 @@
+using Bulwark.Engine.Core;
+using Bulwark.Engine.Graphics.Sprites;
+using Bulwark.Engine.Languages;
+using Bulwark.Engine.UI;
+using Bulwark.Game.Shell;
+
+namespace Bulwark.Game.Content.Shell;
+
+/// <summary>Toasts, the red dot, the settings window and the hub's gift offer.</summary>
+internal static class ShellWindows
+{
+    private static string T(string term) => Localization.Get(term);
+
+    public static GameObject BuildToast(GameEngine engine)
+    {
+        var go = new GameObject(engine, "NotificeToast", ui: true);
+        go.rectTransform!.Place(UiFactory.Center, Vector2.Zero, new Vector2(560, 84));
+        var n = go.AddComponent<Notification>();
+        var board = UiFactory.Node(go.transform, "Board", UiFactory.Center, Vector2.Zero, new Vector2(560, 84));
+        var img = board.gameObject.AddComponent<Image>();
+        img.sprite = ShellSprites.ToastGem;
+        img.type = ImageType.Sliced;
+        img.raycastTarget = false;
+        n.Board = img;
+        var icon = UiFactory.Icon(board, "Icon", BuiltinSprites.Gem, new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(56, 56));
+        n.textNotifice = UiFactory.Label(board, "Text", T("UIText/Common_Toast_NotEnoughGems"), new Vector2(0, 0.5f), new Vector2(84, 0), new Vector2(460, 64), 26,
+            alignment: TextAnchor.MiddleLeft, bold: true);
+        n.textNotifice.outlineColor = UiStyle.NumberOutline;
+        n.textNotifice.outlineWidth = 1.5f;
+        go.AddComponent<ToastLook>().Set(img, icon, n);
+        return go;
+    }
+
+    public static GameObject BuildBonusToast(GameEngine engine)
+    {
+        var go = new GameObject(engine, "BonusToast", ui: true);
+        go.rectTransform!.Place(UiFactory.Center, Vector2.Zero, new Vector2(240, 64));
+        var t = go.AddComponent<BonusToast>();
+        UiFactory.Icon(go.transform, "Coin", BuiltinSprites.Coin, new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(52, 52));
+        t.textCoin = UiFactory.Number(go.transform, "Text", "+0", new Vector2(0, 0.5f), new Vector2(68, 0), new Vector2(170, 56), 34, color: Color.Hex("#FFD23F"));
+        return go;
+    }
+
+    public static GameObject BuildPointRed(GameEngine engine)
+    {
+        var go = new GameObject(engine, "PointRed", ui: true);
+        go.rectTransform!.Place(UiFactory.Center, Vector2.Zero, new Vector2(30, 30));
+        var dot = go.AddComponent<Image>();
+        dot.sprite = BuiltinSprites.Circle;
+        dot.color = Color.Hex("#E8303F");
+        dot.outlineColor = Color.White;
+        dot.outlineWidth = 2f;
+        dot.raycastTarget = false;
+        go.AddComponent<PointRed>();
+        UiFactory.Label(go.transform, "Mark", "!", UiFactory.Center, new Vector2(0, 1), new Vector2(30, 30), 20, bold: true);
+        return go;
+    }
+
+    public static GameObject BuildSetting(GameEngine engine)
+    {
+        var root = ShellUi.WindowRoot(engine, "systemSetting");
+        var s = root.gameObject.AddComponent<SystemSetting>();
+        var board = ShellUi.Board(root, "Board", new Vector2(540, 360), T("UIText/Common_Button_Settings"), out _);
+        s.board = board.rectTransform;
+        var bt = board.transform;
+        ShellUi.CloseButton(bt, s.OnclickClose);
+        ShellUi.Inset(bt, "SoundRow", new Vector2(0, 10), new Vector2(440, 110));
+        UiFactory.Label(bt, "SoundLabel", T("UIText/Common_Label_Sound"), UiFactory.Center, new Vector2(-110, 10), new Vector2(180, 50), 30, alignment: TextAnchor.MiddleLeft, bold: true);
+        var toggle = UiFactory.IconButton(bt, "BtnSound", ShellSprites.SoundOn, UiFactory.Center, new Vector2(60, 10), 84f, s.OnclickSound, ShellUi.GoodColor);
+        // The button's picture is the speaker drawn on its disc.
+        s.btnSound = toggle.transform.Find("Icon")?.gameObject.GetComponent<Image>();
+        s.spriteBtnSound = [ShellSprites.SoundOff, ShellSprites.SoundOn];
+        var off = UiFactory.Label(bt, "Off", T("UIText/Common_Label_Off"), UiFactory.Center, new Vector2(160, 10), new Vector2(90, 44), 26, Color.Hex("#FF8A80"), bold: true);
+        var on = UiFactory.Label(bt, "On", T("UIText/Common_Label_On"), UiFactory.Center, new Vector2(160, 10), new Vector2(90, 44), 26, Color.Hex("#7CF0B0"), bold: true);
+        s.ImgOnOFFSound = [off.gameObject, on.gameObject];
+        UiFactory.Button(bt, "BtnOk", T("UIText/Common_Button_OK"), UiFactory.Bottom, new Vector2(0, 40), new Vector2(220, 72), s.OnclickClose);
+        return root.gameObject;
+    }
+
+    public static GameObject BuildHubGift(GameEngine engine)
+    {
+        var root = ShellUi.WindowRoot(engine, "systemWatchAds");
+        var w = root.gameObject.AddComponent<SystemWatchAds>();
+        var board = ShellUi.Board(root, "Board", new Vector2(600, 450), T("UIText/Main_Title_FreeGift"), out _);
+        w.board = board.rectTransform;
+        var bt = board.transform;
+        var coins = UiFactory.Node(bt, "GiftCoins", UiFactory.Center, new Vector2(0, 70), new Vector2(300, 130));
+        UiFactory.Icon(coins, "Icon", BuiltinSprites.Coin, UiFactory.Center, new Vector2(-70, 0), new Vector2(110, 110));
+        UiFactory.Number(coins, "Amount", SystemWatchAds.GiftCoins.ToString(System.Globalization.CultureInfo.InvariantCulture), UiFactory.Center, new Vector2(70, 0), new Vector2(160, 60), 44, TextAnchor.MiddleLeft);
+        var gems = UiFactory.Node(bt, "GiftGems", UiFactory.Center, new Vector2(0, 70), new Vector2(300, 130));
+        UiFactory.Icon(gems, "Icon", BuiltinSprites.Gem, UiFactory.Center, new Vector2(-70, 0), new Vector2(110, 110));
+        UiFactory.Number(gems, "Amount", SystemWatchAds.GiftGems.ToString(System.Globalization.CultureInfo.InvariantCulture), UiFactory.Center, new Vector2(70, 0), new Vector2(160, 60), 44, TextAnchor.MiddleLeft);
+        w.bonus = [coins.gameObject, gems.gameObject];
+        w.txtDesc = UiFactory.Label(bt, "Desc", T("UIText/GamePlay_Text_GiftOffer"), UiFactory.Center, new Vector2(0, -40), new Vector2(520, 50), 26);
+        (w.btnOk, w.btnNo, w.btnClose) = ShellUi.AdvertButtons(bt, w.OnclickWatch, w.OnclickCancel);
+        return root.gameObject;
+    }
+}
+
+/// <summary>Colours the toast by its kind (blue for gems, amber for coins) once its type is known.</summary>
+internal sealed class ToastLook : Component
+{
+    private Image? board;
+    private Image? icon;
+    private Notification? toast;
+
+    public void Set(Image b, Image i, Notification n) { board = b; icon = i; toast = n; }
+
+    protected override void Start()
+    {
+        if (toast is null) return;
+        bool coins = toast.typeNotifice == 1;
+        if (board is not null) board.sprite = coins ? ShellSprites.ToastCoin : ShellSprites.ToastGem;
+        if (icon is not null) icon.sprite = coins ? BuiltinSprites.Coin : BuiltinSprites.Gem;
+    }
+}

@@ -1,0 +1,161 @@
+using Bulwark.Engine.Core;
+using Bulwark.Engine.Storage;
+
+namespace Bulwark.Game.Core;
+
+/// <summary>
+/// Loads the saved game when it is created and writes it back on every change of the application's pause
+/// state and on quit; the loading screen calls <see cref="SaveGame"/> before each scene switch. One save
+/// sets every key and writes the store file once.
+/// </summary>
+[ExecutionOrder(-1000)]
+public sealed class SaveGameController : Component
+{
+    private readonly record struct IntKey(string Key, Func<int> Get, Action<int> Set);
+    private readonly record struct ArrayKey(string Key, Func<int[]> Get, Action<int[]> Set);
+
+    // The keys in the order they are loaded and saved; the two mission lists come last.
+    private static readonly IntKey[] IntKeys =
+    [
+        new("key_sound", static () => GameManager.key_sound, static v => GameManager.key_sound = v),
+        new("key_stage", static () => GameManager.key_stage, static v => GameManager.key_stage = v),
+        new("key_rate", static () => GameManager.key_rate, static v => GameManager.key_rate = v),
+        new("idGun", static () => GameManager.idGun, static v => GameManager.idGun = v),
+        new("idSword", static () => GameManager.idSword, static v => GameManager.idSword = v),
+        new("idHero", static () => GameManager.idHero, static v => GameManager.idHero = v),
+        new("idPet", static () => GameManager.idPet, static v => GameManager.idPet = v),
+        new("totalGem", static () => GameManager.totalGem, static v => GameManager.totalGem = v),
+        new("totalCoin", static () => GameManager.totalCoin, static v => GameManager.totalCoin = v),
+        new("maxUnitBattle", static () => GameManager.maxUnitBattle, static v => GameManager.maxUnitBattle = v),
+        new("bonusStars", static () => GameManager.bonusStars, static v => GameManager.bonusStars = v),
+        new("Tutorial", static () => GameManager.Tutorial, static v => GameManager.Tutorial = v),
+        new("_saveDay", static () => GameManager._saveDay, static v => GameManager._saveDay = v),
+    ];
+
+    private static readonly ArrayKey[] ArrayKeys =
+    [
+        new("unitBattle", static () => GameManager.unitBattle, static v => GameManager.unitBattle = v),
+        new("levelTower", static () => GameManager.levelTower, static v => GameManager.levelTower = v),
+        new("levelWeapon", static () => GameManager.levelWeapon, static v => GameManager.levelWeapon = v),
+        new("levelHero", static () => GameManager.levelHero, static v => GameManager.levelHero = v),
+        new("levelUnit", static () => GameManager.levelUnit, static v => GameManager.levelUnit = v),
+        new("levelPet", static () => GameManager.levelPet, static v => GameManager.levelPet = v),
+        new("numberMaxUnit", static () => GameManager.numberMaxUnit, static v => GameManager.numberMaxUnit = v),
+        new("itemSupport", static () => GameManager.itemSupport, static v => GameManager.itemSupport = v),
+        new("key_star", static () => GameManager.key_star, static v => GameManager.key_star = v),
+        new("BonusStage", static () => GameManager.BonusStage, static v => GameManager.BonusStage = v),
+        new("BonusDailyRewards", static () => GameManager.BonusDailyRewards, static v => GameManager.BonusDailyRewards = v),
+        new("fightingWorldSpace", static () => GameManager.fightingWorldSpace, static v => GameManager.fightingWorldSpace = v),
+    ];
+
+    public const string SystemQuestKey = "ListSystemQuest";
+    public const string DailyQuestKey = "ListQuestDaily";
+
+    /// <summary>All 27 keys in their load and save order.</summary>
+    public static IReadOnlyList<string> Keys { get; } =
+        [.. IntKeys.Select(k => k.Key), .. ArrayKeys.Select(k => k.Key), SystemQuestKey, DailyQuestKey];
+
+    private static SaveGameController? instance;
+
+    /// <summary>The save controller that survives scene changes.</summary>
+    public static SaveGameController? Instance =>
+        instance is not null && !instance.IsDestroying && CoreServices.BelongsToCurrentEngine(instance) ? instance : null;
+
+    /// <summary>The persistent store; the host points it at the save file, tests at a memory store.</summary>
+    public static KeyValueStore Store { get; set; } = new();
+
+    /// <summary>Builds a save controller object (it loads the game as it is created).</summary>
+    public static SaveGameController Create(Bulwark.Engine.Engine engine) =>
+        engine.Build(() => new GameObject(engine, nameof(SaveGameController)).AddComponent<SaveGameController>());
+
+    internal static void ForgetInstance() => instance = null;
+
+    protected override void Awake()
+    {
+        var current = Instance;
+        if (current is null)
+        {
+            instance = this;
+            gameObject.DontDestroyOnLoad = true;
+        }
+        else if (!ReferenceEquals(current, this))
+        {
+            Destroy(gameObject);
+        }
+        LoadGame();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    protected override void OnApplicationPause(bool paused) => SaveGame();
+
+    protected override void OnApplicationQuit() => SaveGame();
+
+    /// <summary>Reads every key the store has into its field; a missing key leaves the field as it is.</summary>
+    public static void LoadGame()
+    {
+        var store = Store;
+        foreach (var k in IntKeys)
+        {
+            if (!store.HasKey(k.Key)) continue;
+            // A text under an integer key has no integer: keep the field.
+            if (store.GetInt(k.Key, 1) != store.GetInt(k.Key, 2))
+            {
+                Log.Warn($"saved {k.Key} is not an integer; kept {k.Get()}");
+                continue;
+            }
+            k.Set(store.GetInt(k.Key));
+        }
+        foreach (var k in ArrayKeys)
+        {
+            if (!store.HasKey(k.Key)) continue;
+            var values = IntArrayBlock.Decode(k.Key, store.GetString(k.Key, ""));
+            k.Set(ExtendToInitialLength(k.Key, values));
+        }
+        if (store.HasKey(SystemQuestKey)) DataController.ListSystemQuest = ReadQuests(SystemQuestKey, store.GetString(SystemQuestKey, ""));
+        if (store.HasKey(DailyQuestKey)) DataController.ListQuestDaily = ReadQuests(DailyQuestKey, store.GetString(DailyQuestKey, ""));
+    }
+
+    /// <summary>Writes every key from its field, then the store file once.</summary>
+    public static void SaveGame()
+    {
+        var store = Store;
+        foreach (var k in IntKeys) store.SetInt(k.Key, k.Get());
+        foreach (var k in ArrayKeys) store.SetString(k.Key, IntArrayBlock.Encode(k.Get() ?? []));
+        store.SetString(SystemQuestKey, JsonHelper.ToJson(DataController.ListSystemQuest.ToArray(), true));
+        store.SetString(DailyQuestKey, JsonHelper.ToJson(DataController.ListQuestDaily.ToArray(), true));
+        try { store.Save(); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"saving the game failed: {ex.Message}");
+        }
+    }
+
+    /// <summary>
+    /// Later code indexes the arrays up to their full lengths, so a shorter stored array keeps its values
+    /// and takes the field's initial values for the rest.
+    /// </summary>
+    internal static int[] ExtendToInitialLength(string key, int[] stored)
+    {
+        var initial = GameManager.InitialIntArray(key);
+        if (initial is null || stored.Length >= initial.Length) return stored;
+        Log.Warn($"saved {key} has {stored.Length} values, expected {initial.Length}; the rest take their initial values");
+        Array.Copy(stored, initial, stored.Length);
+        return initial;
+    }
+
+    private static List<QuestMain> ReadQuests(string key, string json)
+    {
+        var items = JsonHelper.FromJson<QuestMain>(json);
+        var list = new List<QuestMain>(items.Length);
+        foreach (var q in items)
+        {
+            if (q is null) { Log.Warn($"saved {key} has an empty record; skipped"); continue; }
+            list.Add(q);
+        }
+        return list;
+    }
+}

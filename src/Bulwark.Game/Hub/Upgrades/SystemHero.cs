@@ -1,0 +1,219 @@
+using Bulwark.Engine.Core;
+using Bulwark.Engine.Graphics.Sprites;
+using Bulwark.Engine.Languages;
+using Bulwark.Engine.Skeletal;
+using Bulwark.Engine.UI;
+using Bulwark.Game.Core;
+
+namespace Bulwark.Game.Hub.Upgrades;
+
+/// <summary>
+/// The hero screen: unlock, level up (to 20) and choose one of the three heroes, and preview their skills.
+/// Coins pay levels 1 to 9, gems the unlock and levels 10 to 19.
+/// </summary>
+public sealed class SystemHero : UpgradeScreen
+{
+    public const int HeroCount = 3;
+    public const int Max = 20;
+    public const int CoinMax = 9;
+
+    public Image?[] ImgSkill = new Image?[2];
+    public Text?[] textInfoCurrent = new Text?[3];
+    public GameObject?[] LockHero = new GameObject?[2];
+    public Text? textNameHero;
+    public SkeletonGraphic? skeletonHero;
+
+    private SkeletonData? SDA;
+    private int idHr;
+    private bool isSKill;
+
+    public readonly int[][] price =
+    [
+        [0, 3700, 4500, 6050, 8250, 10500, 12000, 14000, 16500, 18500, 50, 60, 70, 80, 90, 100, 110, 120, 130, 140],
+        [500, 7000, 8400, 11000, 15000, 19000, 23000, 27000, 32000, 35000, 90, 110, 130, 150, 170, 190, 210, 230, 250, 270],
+        [2000, 12000, 14000, 19500, 27500, 35000, 42500, 49500, 57000, 60500, 170, 200, 240, 270, 310, 340, 370, 410, 440, 480],
+    ];
+    public readonly int[][] infoPlayer = [[583, 247, 55], [2310, 1485, 220], [3465, 2475, 330]];
+    public readonly int[][] IncreaseinfoPlayer = [[297, 127, 28], [528, 202, 35], [803, 432, 45]];
+    public readonly int[][] maxinfoPlayer = [[6226, 2671, 577], [12342, 5330, 888], [18722, 10688, 1186]];
+
+    public int IdShown => idHr;
+    public bool IsSkillPlaying => isSKill;
+    /// <summary>The skill effects added to the preview so far (tests read it).</summary>
+    public readonly List<string> SkillEffects = new();
+
+    protected override int MaxLevel => Max;
+    protected override int CoinMaxLevel => CoinMax;
+    protected override int TutorialStep => 1;
+    protected override string TutorialRegistration => "SystemHeroTut";
+
+    protected override void OpenFirst() => OnclickAllHeroes(Math.Clamp(GameManager.idHero, 0, HeroCount - 1));
+
+    public void OnclickAllHeroes(int idHero)
+    {
+        HubLinks.Click();
+        if (idHero < 0 || idHero >= HeroCount)
+        {
+            Log.Warn($"hero screen: no hero {idHero}");
+            return;
+        }
+        idHr = idHero;
+        SetTextHero();
+        SetIconSkillHero();
+        SetSelectHero();
+        SetSkeletonHero();
+        SetInfoPlayer();
+    }
+
+    public void SetTextHero()
+    {
+        if (textNameHero is not null) textNameHero.text = Localization.Get("HeroandUnit/Name_HeroWar_" + idHr);
+    }
+
+    public void SetIconSkillHero()
+    {
+        for (int i = 0; i < ImgSkill.Length && i < 2; i++)
+        {
+            if (ImgSkill[i] is not { } img) continue;
+            img.sprite = Assets.Load<Sprite>("IconSkill/" + (idHr * 2 + i));
+            img.color = img.sprite is null ? Color.Clear : Color.White;
+        }
+    }
+
+    public void SetSelectHero() => MarkSelected(idHr);
+
+    public void SetSkeletonHero()
+    {
+        if (skeletonHero is null) return;
+        SDA = Assets.Load<SkeletonData>("SkeletonHero/" + idHr);
+        isSKill = false;
+        SetFigure(skeletonHero, SDA, "set " + (Math.Clamp(GameManager.idSword, 0, 5) + 1), Level(GameManager.levelHero, idHr) < 1);
+        if (SDA is null) return;
+        DisableSkeleton();
+        OnSkeleton();
+    }
+
+    public void OnSkeleton()
+    {
+        if (skeletonHero is null) return;
+        skeletonHero.AnimationState.Complete += AnimationComplete;
+        skeletonHero.AnimationState.Event += ActiveSkill;
+    }
+
+    public void DisableSkeleton()
+    {
+        if (skeletonHero is null) return;
+        skeletonHero.AnimationState.Complete -= AnimationComplete;
+        skeletonHero.AnimationState.Event -= ActiveSkill;
+    }
+
+    /// <summary>Health, damage and armor shown at a level (display values of this screen).</summary>
+    public int StatAt(int hero, int stat, int level)
+    {
+        if (level >= Max) return maxinfoPlayer[hero][stat];
+        return infoPlayer[hero][stat] + IncreaseinfoPlayer[hero][stat] * (Math.Max(1, level) - 1);
+    }
+
+    public void SetInfoPlayer()
+    {
+        SetLockHero();
+        SetBtnPick();
+        int l = Level(GameManager.levelHero, idHr);
+        for (int k = 0; k < 3; k++)
+        {
+            int v = StatAt(idHr, k, l);
+            if (k < textInfoCurrent.Length && textInfoCurrent[k] is { } t) t.text = v.ToString();
+            FillBar(k, v, maxinfoPlayer[idHr][k]);
+        }
+        ShowLevel(l, price[idHr]);
+        if (ImgPrice?.sprite is not null) ImgPrice.SetNativeSize();
+        if (skeletonHero is not null && SDA is not null)
+            skeletonHero.color = l < 1 ? new Color(0.35f, 0.38f, 0.45f, 1f) : Color.White;
+    }
+
+    public void SetLockHero() => ShowLocks(LockHero, GameManager.levelHero, 1);
+
+    public void SetBtnPick() => ShowPick(Level(GameManager.levelHero, idHr) > 0, idHr == GameManager.idHero);
+
+    public void OnclickUgrade()
+    {
+        int before = Level(GameManager.levelHero, idHr);
+        if (!Buy(GameManager.levelHero, price, idHr)) return;
+        SetInfoPlayer();
+        if (before == 0) _upgradeSuccess?.InstanceEff();
+        else _upgradeSuccess?.InstanceEffSuccessThree(IncreaseinfoPlayer[idHr]);
+    }
+
+    protected override void Upgrade() => OnclickUgrade();
+
+    public void OnclickPickHero()
+    {
+        HubLinks.Click();
+        if (Level(GameManager.levelHero, idHr) < 1) return;
+        GameManager.idHero = idHr;
+        SetBtnPick();
+        if (_main.Alive()) _main!.SetSkeletonHero();
+    }
+
+    // ---- skill preview ----
+
+    public void OnclickSkill1() { HubLinks.Click(); PlaySkill("skill1"); }
+
+    public void OnclickSKill2() { HubLinks.Click(); PlaySkill("skill2"); }
+
+    private void PlaySkill(string name)
+    {
+        if (isSKill || skeletonHero is null || SDA is null) return;
+        isSKill = true;
+        SetAnim(name, false);
+    }
+
+    public void SetAnim(string name, bool loop)
+    {
+        if (skeletonHero is null || SDA is null) return;
+        if (skeletonHero.AnimationState.CurrentName == name) return;
+        skeletonHero.AnimationState.SetAnimation(0, name, loop);
+    }
+
+    public void AnimationComplete(string name)
+    {
+        SetAnim("idle", true);
+        isSKill = false;
+    }
+
+    public void ActiveSkill(string animation, EventData e)
+    {
+        if (animation == "skill1")
+        {
+            if (idHr == 2) LoadSkill("Skill1_Player3", Vector2.Zero);
+        }
+        else if (animation == "skill2")
+        {
+            if (idHr == 2) LoadSkill("Skill2_Player3", Vector2.Zero);
+            else if (idHr == 1) LoadSkill("Skill2_Player2", new Vector2(-300f, 0f));
+        }
+    }
+
+    public void LoadSkill(string name, Vector2 pos)
+    {
+        SkillEffects.Add(name);
+        if (skeletonHero is null) return;
+        var prefab = Assets.Load<Prefab>("PlayerUISkill/" + name);
+        if (prefab is null) return;
+        var eff = Instantiate(prefab, skeletonHero.transform);
+        if (eff is null) return;
+        eff.transform.localScale = Vector3.One;
+        if (eff.transform is RectTransform rt) rt.anchoredPosition = pos;
+    }
+
+    public override void DestroyObject()
+    {
+        DisableSkeleton();
+        if (_main.Alive())
+        {
+            _main!.checkMissionHero();
+            _main.SetPointRed();
+        }
+        base.DestroyObject();
+    }
+}

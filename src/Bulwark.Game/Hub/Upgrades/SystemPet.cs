@@ -1,0 +1,99 @@
+using Bulwark.Engine.Core;
+using Bulwark.Engine.Languages;
+using Bulwark.Engine.Skeletal;
+using Bulwark.Engine.UI;
+using Bulwark.Game.Core;
+
+namespace Bulwark.Game.Hub.Upgrades;
+
+/// <summary>
+/// The pet screen: unlock and level up (to 10) the five pets and choose the one taken into battle.
+/// </summary>
+public sealed class SystemPet : UpgradeScreen
+{
+    public const int PetCount = 5;
+    public const int Max = 10;
+    public const int CoinMax = 4;
+
+    public SkeletonGraphic? skeletonPet;
+    public Text? textAttack, textName;
+    public GameObject?[] LockPet = new GameObject?[PetCount];
+
+    private int idPet;
+
+    public readonly int[] maxAttackPet = [1244, 2073, 4089, 6508, 14336];
+    public readonly int[][] price =
+    [
+        [100, 3500, 5700, 10000, 14000, 36, 54, 78, 96, 110],
+        [180, 4100, 6800, 12000, 18000, 42, 66, 90, 110, 130],
+        [300, 7900, 16000, 24000, 36000, 84, 120, 160, 210, 250],
+        [500, 13000, 24000, 40000, 58000, 120, 210, 280, 360, 430],
+        [1200, 15000, 26000, 50000, 70000, 180, 270, 360, 450, 540],
+    ];
+
+    public int IdShown => idPet;
+
+    protected override int MaxLevel => Max;
+    protected override int CoinMaxLevel => CoinMax;
+
+    protected override void OpenFirst() => OnclickPet(GameManager.idPet < 0 || GameManager.idPet >= PetCount ? 0 : GameManager.idPet);
+
+    public void OnclickPet(int idbtn)
+    {
+        HubLinks.Click();
+        if (idbtn < 0 || idbtn >= PetCount) { Log.Warn($"pet screen: no pet {idbtn}"); return; }
+        idPet = idbtn;
+        SetSkeletonPet();
+        SetSelect();
+        if (textName is not null) textName.text = Localization.Get("UIText/Main_NamePet_" + idPet);
+        SetInfoPet();
+    }
+
+    public void SetSkeletonPet() =>
+        SetFigure(skeletonPet, Assets.Load<SkeletonData>("SkeletonPet/" + idPet), null, Level(GameManager.levelPet, idPet) < 1);
+
+    public void SetSelect() => MarkSelected(idPet);
+
+    public int AttackAt(int p, int level)
+    {
+        if (level >= Max) return maxAttackPet[p];
+        return At(GameManager.attackPet, p) + At(GameManager.IncreasePet, p) * (Math.Max(1, level) - 1);
+    }
+
+    public void SetInfoPet()
+    {
+        SetLockPet();
+        SetBtnPick();
+        int l = Level(GameManager.levelPet, idPet);
+        int v = AttackAt(idPet, l);
+        if (textAttack is not null) textAttack.text = v.ToString();
+        FillBar(0, v, maxAttackPet[idPet]);
+        ShowLevel(l, price[idPet]);
+        if (skeletonPet is not null && skeletonPet.skeletonData is not null)
+            skeletonPet.color = l < 1 ? new Color(0.35f, 0.38f, 0.45f, 1f) : Color.White;
+    }
+
+    public void SetLockPet() => ShowLocks(LockPet, GameManager.levelPet, 0);
+
+    public void SetBtnPick() => ShowPick(Level(GameManager.levelPet, idPet) > 0, idPet == GameManager.idPet);
+
+    /// <summary>The pet upgrade (the name is the weapon screen's: the two screens were built alike).</summary>
+    public void OnclickUpgradeWeapon()
+    {
+        int before = Level(GameManager.levelPet, idPet);
+        if (!Buy(GameManager.levelPet, price, idPet)) return;
+        SetInfoPet();
+        if (before == 0) _upgradeSuccess?.InstanceEff();
+        else _upgradeSuccess?.InstanceEffSuccessOne(1, At(GameManager.IncreasePet, idPet));
+    }
+
+    protected override void Upgrade() => OnclickUpgradeWeapon();
+
+    public void OnclickPick()
+    {
+        HubLinks.Click();
+        if (Level(GameManager.levelPet, idPet) < 1) return;
+        GameManager.idPet = idPet;
+        SetBtnPick();
+    }
+}

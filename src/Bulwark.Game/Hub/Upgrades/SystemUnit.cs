@@ -1,0 +1,153 @@
+using Bulwark.Engine.Core;
+using Bulwark.Engine.Languages;
+using Bulwark.Engine.Skeletal;
+using Bulwark.Engine.UI;
+using Bulwark.Game.Core;
+
+namespace Bulwark.Game.Hub.Upgrades;
+
+/// <summary>
+/// The unit screen: unlock and level up (to 10) the seven allied unit kinds. Some levels raise how many units
+/// of the kind may stand on the field at once (<see cref="GameManager.numberMaxUnit"/>).
+/// </summary>
+public sealed class SystemUnit : UpgradeScreen
+{
+    public const int UnitCount = 7;
+    public const int Max = 10;
+    public const int CoinMax = 4;
+
+    public SkeletonGraphic? skeletonUnit;
+    public Text?[] textInfoCurrent = new Text?[3];
+    public GameObject?[] LockUnit = new GameObject?[6];
+    public Text? textName;
+    /// <summary>"On the field: N" (how many of the shown kind may fight at once).</summary>
+    public Text? textCap;
+
+    private int idUnit;
+
+    public readonly int[][] price =
+    [
+        [10, 3850, 6800, 11500, 17000, 45, 65, 90, 100, 135],
+        [20, 4400, 7150, 11000, 18000, 50, 75, 100, 125, 150],
+        [20, 4950, 7700, 11000, 16500, 50, 80, 100, 135, 160],
+        [100, 5500, 9350, 16500, 22000, 65, 95, 130, 160, 195],
+        [250, 6050, 9900, 16500, 22000, 65, 100, 135, 170, 205],
+        [500, 11000, 16500, 33000, 49500, 140, 200, 250, 350, 400],
+        [2500, 16500, 22000, 44000, 66000, 150, 250, 350, 450, 550],
+    ];
+    public readonly int[][] infoUnit =
+    [
+        [990, 88, 132], [473, 207, 51], [387, 118, 41], [440, 449, 55], [550, 633, 66], [1650, 11385, 50], [15345, 19305, 880],
+    ];
+    public readonly int[][] maxinfoUnit =
+    [
+        [5445, 2940, 605], [3025, 8820, 302], [2420, 4409, 326], [3327, 10290, 363], [3630, 6050, 423], [3828, 26730, 110], [31185, 40095, 1652],
+    ];
+    /// <summary>Total gain over level 1 by unit, stat and level - 1: the battle's own table, so the screen shows battle values.</summary>
+    public readonly int[][][] IncreaseinfoUnit = CopyGains();
+
+    public int IdShown => idUnit;
+
+    protected override int MaxLevel => Max;
+    protected override int CoinMaxLevel => CoinMax;
+    protected override int TutorialStep => 3;
+    protected override string TutorialRegistration => "SystemUnitTut";
+
+    private static int[][][] CopyGains()
+    {
+        var src = GameManager.IncreaseinfoUnit;
+        var copy = new int[src.Length][][];
+        for (int u = 0; u < src.Length; u++)
+        {
+            copy[u] = new int[src[u].Length][];
+            for (int k = 0; k < src[u].Length; k++) copy[u][k] = (int[])src[u][k].Clone();
+        }
+        return copy;
+    }
+
+    protected override void OpenFirst() => OnclickbtnUnit(0);
+
+    public void OnclickbtnUnit(int idU)
+    {
+        HubLinks.Click();
+        if (idU < 0 || idU >= UnitCount) { Log.Warn($"unit screen: no unit {idU}"); return; }
+        idUnit = idU;
+        SetSelect();
+        SetSkeletonUnit();
+        SetTextName();
+        SetInfoUnit();
+    }
+
+    public void SetSelect() => MarkSelected(idUnit);
+
+    public void SetSkeletonUnit() =>
+        SetFigure(skeletonUnit, Assets.Load<SkeletonData>("SkeletonUnit/" + idUnit), null, Level(GameManager.levelUnit, idUnit) < 1);
+
+    public void SetTextName()
+    {
+        if (textName is not null) textName.text = Localization.Get("HeroandUnit/Name_UnitWar_" + idUnit);
+    }
+
+    private int Gain(int u, int k, int level)
+    {
+        if (u >= IncreaseinfoUnit.Length || k >= IncreaseinfoUnit[u].Length) return 0;
+        return At(IncreaseinfoUnit[u][k], level - 1);
+    }
+
+    public int StatAt(int u, int k, int level)
+    {
+        if (level >= Max) return maxinfoUnit[u][k];
+        if (level < 1) return infoUnit[u][k];
+        return infoUnit[u][k] + Gain(u, k, level);
+    }
+
+    public void SetInfoUnit()
+    {
+        SetLockUnit();
+        int l = Level(GameManager.levelUnit, idUnit);
+        for (int k = 0; k < 3; k++)
+        {
+            int v = StatAt(idUnit, k, l);
+            if (k < textInfoCurrent.Length && textInfoCurrent[k] is { } t) t.text = v.ToString();
+            FillBar(k, v, maxinfoUnit[idUnit][k]);
+        }
+        ShowLevel(l, price[idUnit]);
+        if (textCap is not null) textCap.text = Localization.Get("UIText/Upgrade_Label_OnField") + " " + At(GameManager.numberMaxUnit, idUnit);
+        if (skeletonUnit is not null && skeletonUnit.skeletonData is not null)
+            skeletonUnit.color = l < 1 ? new Color(0.35f, 0.38f, 0.45f, 1f) : Color.White;
+    }
+
+    public void SetLockUnit() => ShowLocks(LockUnit, GameManager.levelUnit, 1);
+
+    public void OnclickUgrade()
+    {
+        if (!Buy(GameManager.levelUnit, price, idUnit)) return;
+        SetInfoUnit();
+        EffSuccess();
+        CheckMaxUnit();
+        SetInfoUnit();
+    }
+
+    protected override void Upgrade() => OnclickUgrade();
+
+    /// <summary>The celebration of the purchase just made: plain for an unlock, else the three gains of the new level.</summary>
+    public void EffSuccess()
+    {
+        int l = Level(GameManager.levelUnit, idUnit);
+        if (l <= 1) { _upgradeSuccess?.InstanceEff(); return; }
+        var gains = new int[3];
+        for (int k = 0; k < 3; k++) gains[k] = Gain(idUnit, k, l) - Gain(idUnit, k, l - 1);
+        _upgradeSuccess?.InstanceEffSuccessThree(gains);
+    }
+
+    /// <summary>Whether reaching this level gives the kind one more field slot.</summary>
+    public static bool RaisesCap(int unit, int level) => (unit <= 3 && level == 3) || level == 6 || level == 10;
+
+    public void CheckMaxUnit()
+    {
+        int l = Level(GameManager.levelUnit, idUnit);
+        if (!RaisesCap(idUnit, l)) return;
+        if (idUnit < GameManager.numberMaxUnit.Length) GameManager.numberMaxUnit[idUnit]++;
+        else Log.Warn($"unit screen: no field cap entry for unit {idUnit}");
+    }
+}

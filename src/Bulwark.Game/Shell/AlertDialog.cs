@@ -1,0 +1,40 @@
+using Bulwark.Engine.Core;
+using Bulwark.Engine.UI;
+
+namespace Bulwark.Game.Shell;
+
+/// <summary>The native alert as a modal dialog of our interface: a title, a message and OK.</summary>
+public sealed class AlertDialog : Component
+{
+    public RectTransform? board;
+    public Text? title;
+    public Text? message;
+
+    public static AlertDialog? Show(string titleText, string messageText)
+    {
+        if (!GameEngine.HasCurrent) return null;
+        var engine = GameEngine.Current;
+        return engine.Build(() =>
+        {
+            var root = ShellUi.WindowRoot(engine, "AlertDialog", 0.55f);
+            root.SetParent(ShellOverlay.Root(engine), false);
+            var dialog = root.gameObject.AddComponent<AlertDialog>();
+            var b = UiFactory.Panel(root, "Board", UiFactory.Center, Vector2.Zero, new Vector2(600, 320), ShellUi.BoardColor);
+            b.outlineColor = new Color(0.05f, 0.06f, 0.1f, 0.9f);
+            b.outlineWidth = 3f;
+            dialog.board = b.rectTransform;
+            dialog.title = UiFactory.Title(b.transform, "Title", titleText, UiFactory.Top, new Vector2(0, -48), new Vector2(540, 56), 36);
+            dialog.message = UiFactory.Label(b.transform, "Message", messageText, UiFactory.Center, new Vector2(0, 10), new Vector2(540, 110), 26);
+            UiFactory.Button(b.transform, "BtnOk", ShellUi.Term("UIText/Common_Button_OK"), UiFactory.Bottom, new Vector2(0, 62), new Vector2(220, 72), dialog.OnclickOk);
+            return dialog;
+        });
+    }
+
+    protected override void Start() => WindowMotion.PopIn(board);
+
+    public void OnclickOk()
+    {
+        ShellUi.Click();
+        WindowMotion.PopOutAndDestroy(board, gameObject);
+    }
+}

@@ -1,0 +1,75 @@
+using Bulwark.Engine.Services;
+using Bulwark.Game.Core;
+
+namespace Bulwark.Game.Shell;
+
+/// <summary>The rating service: our own rating dialog, the store page and the feedback mail.</summary>
+public sealed class RateController : Singleton<RateController>
+{
+    /// <summary>The application's identifier in the iOS store.</summary>
+    public string IosAppId = ShellSettings.IosAppId;
+
+    private RatingProvider? dialogSource;
+
+    public static RatingProvider Provider => RatingProvider.Default;
+
+    public static void Init()
+    {
+        MobileServices.Initialize();
+        App.Rate = Instance;
+    }
+
+    protected override void OnEnable() => WatchProvider();
+
+    protected override void OnDisable()
+    {
+        if (dialogSource is not null) dialogSource.Prompted -= OnPrompted;
+        dialogSource = null;
+    }
+
+    /// <summary>Asks the player to rate; the choice comes back on the main thread.</summary>
+    public void ShowPrompt()
+    {
+        MainThreadDispatcher.Init(null);
+        WatchProvider();
+        Provider.RequestRating(choice => MainThreadDispatcher.Enqueue(() => OnChoice(choice)));
+    }
+
+    /// <summary>Applies the player's answer to the rating prompt (main thread).</summary>
+    public void OnChoice(int choice)
+    {
+        switch (choice)
+        {
+            case RatingChoice.Rate:
+                if (OperatingSystem.IsIOS()) WebLinks.Open(string.Format(ShellSettings.IosReviewUrlFormat, IosAppId));
+                else OpenStore();
+                GameManager.key_rate = 1;
+                break;
+            case RatingChoice.Feedback:
+                WebLinks.Open(ShellSettings.FeedbackUrl);
+                break;
+        }
+    }
+
+    /// <summary>The application's store page.</summary>
+    public void OpenStore() => WebLinks.Open(ShellSettings.StorePageUrl);
+
+    private void WatchProvider()
+    {
+        var p = Provider;
+        if (ReferenceEquals(dialogSource, p) || !isActiveAndEnabled) return;
+        if (dialogSource is not null) dialogSource.Prompted -= OnPrompted;
+        dialogSource = p;
+        p.Prompted += OnPrompted;
+    }
+
+    private void OnPrompted(RatingProvider provider)
+    {
+        if (IsDestroying || !CoreServices.BelongsToCurrentEngine(this))
+        {
+            provider.Prompted -= OnPrompted;
+            return;
+        }
+        RatePromptDialog.Show(gameObject.Engine, provider);
+    }
+}

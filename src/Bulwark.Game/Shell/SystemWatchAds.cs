@@ -1,0 +1,84 @@
+using Bulwark.Engine.Core;
+using Bulwark.Engine.Services;
+using Bulwark.Engine.UI;
+using Bulwark.Game.Core;
+using Bulwark.Game.Hub;
+
+namespace Bulwark.Game.Shell;
+
+/// <summary>
+/// The hub's gift offer: watch a rewarded advert for 2000 coins or 10 gems (the visit's BonusGift);
+/// one gift per hub visit.
+/// </summary>
+public sealed class SystemWatchAds : Component
+{
+    public const string TemplatePath = "UIMain/systemWatchAds";
+    public const int GiftCoins = 2000;
+    public const int GiftGems = 10;
+
+    /// <summary>The gift pictures in BonusGift order: 0 coins, 1 gems.</summary>
+    public GameObject?[] bonus = new GameObject?[2];
+    public Transform? pointParent;
+    /// <summary>The hub that opened the window (its gift button is hidden once the offer is taken).</summary>
+    public MainController? _main;
+    public Text? txtDesc;
+    public Button? btnOk, btnNo, btnClose;
+    public RectTransform? board;
+
+    protected override void Start()
+    {
+        WindowMotion.PopIn(board);
+        SetReward();
+    }
+
+    public void SetReward()
+    {
+        for (int i = 0; i < bonus.Length; i++) bonus[i]?.SetActive(i == GameManager.BonusGift);
+        btnOk?.gameObject.SetActive(true);
+        btnNo?.gameObject.SetActive(true);
+        btnClose?.gameObject.SetActive(false);
+    }
+
+    public void OnclickCancel()
+    {
+        ShellUi.Click();
+        Close();
+    }
+
+    public void OnclickWatch()
+    {
+        ShellUi.Click();
+        if (btnOk is not null) btnOk.interactable = false; // one request per window
+        var ads = App.Ad;
+        if (ads is null) OnWatched(false);
+        else ads.ShowRewardedAd(OnWatched);
+        HideGiftButton();
+    }
+
+    private void OnWatched(bool success)
+    {
+        var title = AppInfo.ProductName;
+        if (success)
+        {
+            if (GameManager.BonusGift == 1) GameManager.totalGem += GiftGems;
+            else GameManager.totalCoin += GiftCoins;
+            NativeAlert.Show(title, "The Gift has been received successfully!");
+        }
+        else
+        {
+            NativeAlert.Show(title, "Faild to load ads! Please try again later!");
+        }
+        Close();
+    }
+
+    private void HideGiftButton()
+    {
+        if (_main is not null && !_main.IsDestroying) _main.HideGift();
+    }
+
+    private void Close()
+    {
+        if (gameObject.IsDestroying) return;
+        WindowMotion.PopOutAndDestroy(board, gameObject);
+    }
+}

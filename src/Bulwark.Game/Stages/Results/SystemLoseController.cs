@@ -1,0 +1,55 @@
+using System.Collections;
+using Bulwark.Engine.Core;
+using Bulwark.Engine.UI;
+using Bulwark.Game.Core;
+using Bulwark.Game.Shell;
+
+namespace Bulwark.Game.Stages.Results;
+
+/// <summary>The defeat window: pays nothing; Replay fights the same stage again, the upgrade shortcuts open a hub screen.</summary>
+public sealed class SystemLoseController : Component
+{
+    public const string TemplatePath = "UIGamePlay/systemLose";
+
+    public RectTransform? board;
+    public Button? btnReplay;
+    public Button? btnHome;
+    public AdsFullController? _adsFull;
+
+    protected override void Start()
+    {
+        WindowMotion.SlideIn(board);
+        AudioController.Instance?.SoundLose();
+        StartCoroutine(ShowAd());
+    }
+
+    public IEnumerator ShowAd()
+    {
+        btnReplay?.gameObject.SetActive(false);
+        btnHome?.gameObject.SetActive(false);
+        yield return new WaitForSeconds(1f);
+        _adsFull?.CheckshowAdsFull();
+        yield return new WaitForSeconds(0.5f);
+        btnReplay?.gameObject.SetActive(true);
+        btnHome?.gameObject.SetActive(true);
+    }
+
+    public void OnclickHome()
+    {
+        ShellUi.Click();
+        ShellScenes.GoThroughLoading(0);
+    }
+
+    public void OnclickReplay()
+    {
+        ShellUi.Click();
+        ShellScenes.GoThroughLoading(1);
+    }
+
+    /// <summary>Goes to the hub and opens upgrade screen idUp there (0 hero, 1 weapon, 2 unit, 3 tower).</summary>
+    public void OnclickBtnUpgradePower(int idUp)
+    {
+        GameManager.indexMain = idUp;
+        ShellScenes.GoThroughLoading(0);
+    }
+}

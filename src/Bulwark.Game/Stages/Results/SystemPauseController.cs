@@ -1,0 +1,49 @@
+using Bulwark.Engine.Core;
+using Bulwark.Engine.Input;
+using Bulwark.Game.Shell;
+
+namespace Bulwark.Game.Stages.Results;
+
+/// <summary>The pause window: the battle stands still (time scale 0) until Continue, or leaves through the loading screen.</summary>
+public sealed class SystemPauseController : Component
+{
+    public const string TemplatePath = "UIGamePlay/systemPause";
+
+    public RectTransform? board;
+    private int openedFrame = -1;
+    private bool closing;
+
+    protected override void Start()
+    {
+        openedFrame = Engine.Clock.frameCount;
+        WindowMotion.SlideIn(board);
+    }
+
+    protected override void Update()
+    {
+        // Esc closes the pause as it opened it (not in the frame it opened).
+        if (!closing && Engine.Clock.frameCount != openedFrame && Engine.Input.KeyPressed(Key.Escape)) OnclickContinue();
+    }
+
+    public void OnclickContinue()
+    {
+        if (closing) return;
+        closing = true;
+        Time.timeScale = 1f;
+        WindowMotion.SlideOutAndDestroy(board, gameObject);
+    }
+
+    public void OnclickHome()
+    {
+        ShellUi.Click();
+        Time.timeScale = 1f;
+        ShellScenes.GoThroughLoading(0);
+    }
+
+    public void OnclickReplay()
+    {
+        ShellUi.Click();
+        Time.timeScale = 1f;
+        ShellScenes.GoThroughLoading(1);
+    }
+}
