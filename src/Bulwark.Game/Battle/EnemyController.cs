@@ -74,6 +74,7 @@ public sealed class EnemyController : Component
 
     private Collider2D? ownCollider;
     private bool hooked;
+    private bool blastCut;
     private float baseAlpha = 1f;
 
     public bool IsBoss => typeOfEnemy >= FirstBoss;
@@ -145,7 +146,14 @@ public sealed class EnemyController : Component
         if (isDeath) return;
         if (GameManager.isStop || GameManager.isWin)
         {
+            if (isAttacking) CutAction();
             Play("idle", true);
+            return;
+        }
+        if (blastCut)
+        {
+            blastCut = false;
+            Explode();
             return;
         }
         float dt = Time.deltaTime;
@@ -263,6 +271,23 @@ public sealed class EnemyController : Component
         isAttacking = true;
         var to = posPlayer is not null && posPlayer.gameObject.Alive() ? posPlayer.position : transform.position;
         transform.DOJump(new Vector3(to.X, to.Y, transform.position.Z), 3f, 1, 0.4f).SetEase(Ease.Linear).OnComplete(Explode);
+    }
+
+    /// <summary>
+    /// The idle replaces a running attack whose completion would never come: end it as its completion would, or
+    /// the enemy keeps its attack flag and never walks again. A bomber's leap is committed: a cut blast goes off
+    /// again once the battle runs on.
+    /// </summary>
+    private void CutAction()
+    {
+        var running = skeletonEnemy?.AnimationState.CurrentName;
+        if (isJump)
+        {
+            if (running == "attack1") blastCut = true;
+            return;
+        }
+        if (running is null || running == "run" || running == "idle") isAttacking = false;
+        else OnAnimationComplete(running);
     }
 
     public void Explode()

@@ -103,6 +103,9 @@ public sealed class UnitController : Component
         if (isDeath) return;
         if (GameManager.isStop || GameManager.isWin)
         {
+            // The idle replaces a running attack or landing whose completion would never come: end it here as
+            // its completion would, or the unit keeps its flags and never moves or attacks again.
+            if (isAttacking) CutAction();
             PlayAnim("idle", true);
             return;
         }
@@ -221,6 +224,13 @@ public sealed class UnitController : Component
     }
 
     public void PlayAnim(string name, bool loop) => skeletonAnimation?.state.SetAnimation(name, loop);
+
+    private void CutAction()
+    {
+        var running = skeletonAnimation?.state.CurrentName;
+        if (running is null || running == "run" || running == "idle") isAttacking = false;
+        else AnimationComplete(running);
+    }
 
     public void AnimationComplete(string name)
     {

@@ -183,6 +183,57 @@ public sealed class EnemyControllerTests : EnemyTestBase
     }
 
     [Theory]
+    [InlineData(0, "attack1")]
+    [InlineData(13, "attack1")]
+    [InlineData(13, "attack2")]
+    public void An_enemy_cut_off_mid_attack_by_the_stop_follows_and_attacks_its_target_afterwards(int kind, string cut)
+    {
+        GameManager.stage = 10;
+        var unit = Unit(kind >= 12 ? 7f : 8.5f);
+        var e = Enemy(kind, 10f, start: false);
+        for (int i = 0; i < 2000 && e.skeletonEnemy!.AnimationState.CurrentName != cut; i++)
+        {
+            unit.currentHealth = unit.healthMax;
+            Step();
+        }
+        Assert.Equal(cut, e.skeletonEnemy!.AnimationState.CurrentName);
+
+        GameManager.isStop = true;
+        StepSeconds(1f);
+        Assert.Equal("idle", e.skeletonEnemy.AnimationState.CurrentName);
+        unit.transform.position += new Vector3(-4f, 0f, 0f);
+        GameManager.isStop = false;
+
+        var log = Watch(e);
+        float x = e.transform.position.X;
+        StepSeconds(8f);
+        Assert.True(e.transform.position.X < x - 2f, $"walked after the unit from {x} to {e.transform.position.X}");
+        Assert.NotEmpty(log.Starts);
+    }
+
+    [Fact]
+    public void A_bomber_whose_blast_the_stop_cut_off_goes_off_once_the_battle_runs_on()
+    {
+        GameManager.stage = 10;
+        var unit = Unit(6f);
+        var b = Enemy(8, 7f);
+        for (int i = 0; i < 100 && b.skeletonEnemy!.AnimationState.CurrentName != "attack1"; i++) Step();
+        Assert.Equal("attack1", b.skeletonEnemy!.AnimationState.CurrentName);
+        Assert.Equal(unit.healthMax, unit.currentHealth);
+
+        GameManager.isStop = true;
+        StepSeconds(2f);
+        Assert.Equal("idle", b.skeletonEnemy.AnimationState.CurrentName);
+        Assert.Equal(unit.healthMax, unit.currentHealth);
+        GameManager.isStop = false;
+        StepSeconds(2f);
+
+        Assert.True(unit.currentHealth < unit.healthMax, "the blast struck the unit");
+        Assert.True(b.gameObject.IsDestroyed);
+        Assert.DoesNotContain(b.gameObject, GameManager.AllEnemies);
+    }
+
+    [Theory]
     [InlineData(100, 95, 114, 142, 171)]
     [InlineData(1, 0, 1, 0, 1)]
     [InlineData(1000, 950, 1140, 1425, 1710)]

@@ -173,6 +173,38 @@ public sealed class UnitControllerTests : ForcesTestBase
         Assert.Equal("idle", u.skeletonAnimation!.state.CurrentName);
     }
 
+    [Theory]
+    [InlineData(0, "appear2", true)]
+    [InlineData(0, "attack1", true)]
+    [InlineData(1, "attack1", true)]
+    [InlineData(4, "attack1", true)]
+    [InlineData(0, "appear2", false)]
+    [InlineData(0, "attack1", false)]
+    [InlineData(4, "attack1", false)]
+    public void A_unit_cut_off_mid_animation_by_the_stop_attacks_again_or_follows_a_target_that_moved(int kind, string cut, bool targetStays)
+    {
+        var target = kind == UnitController.HealerKind
+            ? Dummy("Ally", 1.8f, -1.8f, Layers.Allies, "Unit")
+            : Dummy("Enemy", 2.5f, -1.8f, Layers.Enemy, "Enemy");
+        var u = Unit(kind, 0f, start: false);
+        for (int i = 0; i < 200 && u.skeletonAnimation!.state.CurrentName != cut; i++) Step();
+        Assert.Equal(cut, u.skeletonAnimation!.state.CurrentName);
+        Step(2);
+
+        GameManager.isStop = true;
+        StepSeconds(1f);
+        Assert.Equal("idle", u.skeletonAnimation.state.CurrentName);
+        if (!targetStays) target.transform.position += new Vector3(4f, 0f, 0f);
+        GameManager.isStop = false;
+
+        var seen = Record(u.skeletonAnimation);
+        float x = u.transform.position.X;
+        StepSeconds(targetStays ? 2f : 6f);
+        Assert.False(u.isRun, "the landing is over");
+        Assert.Contains(seen, s => s.name == "attack1");
+        if (!targetStays) Assert.True(u.transform.position.X > x + 2f, $"walked after the target from {x} to {u.transform.position.X}");
+    }
+
     [Fact]
     public void The_lantern_lights_for_the_ghost_test_but_is_invisible_to_friendly_sight()
     {
