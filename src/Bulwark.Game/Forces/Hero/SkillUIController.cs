@@ -1,4 +1,3 @@
-using System.Collections;
 using Bulwark.Engine.Core;
 using Bulwark.Engine.Graphics.Sprites;
 using Bulwark.Engine.UI;
@@ -16,8 +15,6 @@ public sealed class SkillUIController : Component
     public Button? btnSkill1, btnSkill2;
     public Image? LayerSkill1, LayerSkill2;
     public float countTimeSkill1, countTimeSkill2;
-
-    private Coroutine? routine1, routine2;
 
     protected override void Start() => SetImageSkill();
 
@@ -41,8 +38,7 @@ public sealed class SkillUIController : Component
         countTimeSkill1 = Cooldown1;
         CancelInvoke(nameof(LayerMask1Run));
         LayerMask1Run();
-        StopCoroutine(routine1);
-        routine1 = StartCoroutine(CoolDownSkill1());
+        CoolDownSkill1();
     }
 
     public void CooldownSKill2()
@@ -51,8 +47,7 @@ public sealed class SkillUIController : Component
         countTimeSkill2 = Cooldown2;
         CancelInvoke(nameof(LayerMask2Run));
         LayerMask2Run();
-        StopCoroutine(routine2);
-        routine2 = StartCoroutine(CoolDownSkill2());
+        CoolDownSkill2();
     }
 
     public void LayerMask1Run()
@@ -77,17 +72,29 @@ public sealed class SkillUIController : Component
         else LayerSkill2?.gameObject.SetActive(false);
     }
 
-    public IEnumerator CoolDownSkill1()
+    // Delayed calls rather than waiting routines: the special strike hides the HUD, and a routine on a hidden
+    // object stops, which left the button unusable for the rest of the battle.
+    public void CoolDownSkill1()
     {
         if (btnSkill1 is not null) btnSkill1.interactable = false;
-        yield return new WaitForSeconds(Cooldown1);
+        CancelInvoke(nameof(EndCoolDownSkill1));
+        Invoke(nameof(EndCoolDownSkill1), Cooldown1);
+    }
+
+    public void CoolDownSkill2()
+    {
+        if (btnSkill2 is not null) btnSkill2.interactable = false;
+        CancelInvoke(nameof(EndCoolDownSkill2));
+        Invoke(nameof(EndCoolDownSkill2), Cooldown2);
+    }
+
+    public void EndCoolDownSkill1()
+    {
         if (btnSkill1 is not null) btnSkill1.interactable = true;
     }
 
-    public IEnumerator CoolDownSkill2()
+    public void EndCoolDownSkill2()
     {
-        if (btnSkill2 is not null) btnSkill2.interactable = false;
-        yield return new WaitForSeconds(Cooldown2);
         if (btnSkill2 is not null) btnSkill2.interactable = true;
     }
 }

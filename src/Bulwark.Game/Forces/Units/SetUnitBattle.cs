@@ -1,4 +1,3 @@
-using System.Collections;
 using Bulwark.Engine.Core;
 using Bulwark.Engine.Graphics.Sprites;
 using Bulwark.Engine.UI;
@@ -28,6 +27,10 @@ public sealed class SetUnitBattle : Component
     public float[] timeCooldown = [10f, 15f, 15f, 15f, 20f, 25f, 30f];
     public float timecd = -1f;
     public float maxTimecd;
+    /// <summary>Units of the group still to come, a tenth of a second apart.</summary>
+    public int pendingCalls;
+
+    private int callingKind = -1;
 
     private int shownCount = int.MinValue, shownMax = int.MinValue;
 
@@ -100,40 +103,48 @@ public sealed class SetUnitBattle : Component
 
     private static int Get(int[] a, int i) => (uint)i < (uint)a.Length ? a[i] : 0;
 
-    /// <summary>The press: click sound, then the summoning routine.</summary>
+    /// <summary>The press: click sound, then the group call.</summary>
     public void OnclickCard()
     {
         int k = Kind;
         // Keys and the tutorial reach here without the button: a locked, empty or cooling card ignores them.
         if (k < 0 || IsCoolingDown || (btn is not null && !btn.interactable)) return;
         AudioController.Instance?.SoundBtnAll();
-        StartCoroutine(Summon(k));
+        Summon(k);
     }
 
-    private IEnumerator Summon(int k)
+    // Delayed calls rather than a waiting routine: the special strike hides the HUD, and a routine on a hidden
+    // card would stop and lose the rest of the group while its cool-down runs on.
+    private void Summon(int k)
     {
-        if (Get(GameManager.numberUnitBattle, k) < Get(GameManager.numberMaxUnit, k))
+        if (Get(GameManager.numberUnitBattle, k) >= Get(GameManager.numberMaxUnit, k)) return;
+        EventManager.TriggerEvent("MissionDaily", 4, 1);
+        timecd = maxTimecd;
+        StartCooldown();
+        callingKind = k;
+        pendingCalls = (uint)k < (uint)maxCanOut.Length ? maxCanOut[k] : 1;
+        CancelInvoke(nameof(CallNext));
+        CallNext();
+        if (pendingCalls > 0) InvokeRepeating(nameof(CallNext), GroupDelay, GroupDelay);
+    }
+
+    /// <summary>One unit of the group, if its kind is still under the cap.</summary>
+    public void CallNext()
+    {
+        int k = callingKind;
+        if (pendingCalls <= 0 || k < 0)
         {
-            EventManager.TriggerEvent("MissionDaily", 4, 1);
-            timecd = maxTimecd;
-            StartCooldown();
+            CancelInvoke(nameof(CallNext));
+            return;
         }
-        else yield break;
-        int group = (uint)k < (uint)maxCanOut.Length ? maxCanOut[k] : 1;
+        pendingCalls--;
+        if (pendingCalls == 0) CancelInvoke(nameof(CallNext));
+        if (Get(GameManager.numberUnitBattle, k) >= Get(GameManager.numberMaxUnit, k)) return;
         var template = Assets.Load<Prefab>("Unit/" + k);
-        for (int i = 0; i < group; i++)
-        {
-            if (Get(GameManager.numberUnitBattle, k) < Get(GameManager.numberMaxUnit, k) && template is not null)
-            {
-                var unit = Instantiate(template, SpawnPoint);
-                if (unit is not null)
-                {
-                    GameManager.Allies.Add(unit);
-                    GameManager.numberUnitBattle[k]++;
-                }
-            }
-            yield return new WaitForSeconds(GroupDelay);
-        }
+        var unit = template is null ? null : Instantiate(template, SpawnPoint);
+        if (unit is null) return;
+        GameManager.Allies.Add(unit);
+        GameManager.numberUnitBattle[k]++;
     }
 
     private void StartCooldown()

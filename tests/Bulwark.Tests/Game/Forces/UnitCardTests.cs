@@ -57,6 +57,26 @@ public sealed class UnitCardTests : ForcesTestBase
     }
 
     [Fact]
+    public void A_HUD_hidden_by_the_strike_cuts_neither_the_group_short_nor_its_cool_down()
+    {
+        var card = Card(kind: 1, cap: 3);
+        var hud = card.transform.parent!.gameObject;
+        card.OnclickCard();
+        Step();
+        hud.SetActive(false);
+        StepSeconds(8f);
+        Assert.Equal(3, UnitsOf(1));
+        hud.SetActive(true);
+        StepSeconds(7.2f);
+        Assert.True(card.btn!.interactable);
+        Assert.False(card.Layermask!.gameObject.activeSelf);
+        GameManager.numberMaxUnit[1] = 6;
+        card.OnclickCard();
+        Assert.Equal(2, missionDaily.Count);
+        Assert.Equal(4, UnitsOf(1));
+    }
+
+    [Fact]
     public void With_two_alive_the_same_press_brings_one()
     {
         var card = Card(kind: 1, cap: 3);

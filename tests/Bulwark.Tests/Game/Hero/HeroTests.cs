@@ -393,9 +393,11 @@ public sealed class HeroHealthTests : HeroTestBase
 public sealed class SkillButtonTests : HeroTestBase
 {
     [Theory]
-    [InlineData(1, 20f)]
-    [InlineData(2, 30f)]
-    public void A_skill_button_cools_down_with_a_shrinking_overlay(int skill, float seconds)
+    [InlineData(1, 20f, false)]
+    [InlineData(2, 30f, false)]
+    [InlineData(1, 20f, true)]     // the special strike hides the HUD for 8 s during the cool-down
+    [InlineData(2, 30f, true)]
+    public void A_skill_button_cools_down_with_a_shrinking_overlay(int skill, float seconds, bool hudHidden)
     {
         var ui = engine.Build(() =>
         {
@@ -420,7 +422,15 @@ public sealed class SkillButtonTests : HeroTestBase
         if (skill == 1) ui.CooldownSkill1(); else ui.CooldownSKill2();
         Assert.False(btn.interactable);
         Assert.True(layer.gameObject.activeSelf);
-        StepSeconds(seconds / 2f);
+        if (hudHidden)
+        {
+            Step(5);
+            ui.gameObject.SetActive(false);
+            StepSeconds(8f);
+            ui.gameObject.SetActive(true);
+            StepSeconds(seconds / 2f - 8f - 5 * Dt);
+        }
+        else StepSeconds(seconds / 2f);
         Assert.InRange(layer.fillAmount, 0.45f, 0.55f);
         StepSeconds(seconds / 2f - 0.1f);
         Assert.False(btn.interactable);
