@@ -79,7 +79,14 @@ public sealed class PetController : Component
 
     protected override void Update()
     {
-        if (GameManager.isStop || GameManager.isWin) return;
+        bool stopped = GameManager.isStop || GameManager.isWin;
+        // The follow move runs on game time: hold it with the battle.
+        if (moveTween is not null)
+        {
+            if (stopped) moveTween.Pause();
+            else moveTween.Play();
+        }
+        if (stopped) return;
         if (!_Player.IsLive()) return;
         var hero = _Player!.position;
         var p = transform.position;

@@ -13,12 +13,12 @@ namespace Bulwark.Tests.Game.Forces;
 [Collection("GameState")]
 public sealed class PetTests : ForcesTestBase
 {
-    private (PetController pet, GameObject hero) Pet(int id = 0, int level = 1)
+    private (PetController pet, GameObject hero) Pet(int id = 0, int level = 1, float fromX = -1f)
     {
         GameManager.idPet = id;
         GameManager.levelPet[id] = level;
         var hero = Dummy("Hero", 0f, -1.8f, Layers.Allies, "Player");
-        var go = engine.Instantiate(Assets.Load<Prefab>("UIGamePlay/Pet")!, hero.transform.position + new Vector3(-1f, 0.5f, 0f), null);
+        var go = engine.Instantiate(Assets.Load<Prefab>("UIGamePlay/Pet")!, hero.transform.position + new Vector3(fromX, 0.5f, 0f), null);
         var pet = go.GetComponent<PetController>()!;
         pet._Player = hero.transform;
         Step(3);
@@ -91,6 +91,26 @@ public sealed class PetTests : ForcesTestBase
         StepSeconds(1f);
         Assert.Equal(at, pet.transform.position);
         Assert.Equal(anim, pet.skeletonAnimation.state.CurrentName);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_follow_move_holds_while_the_battle_is_stopped_or_over(bool over)
+    {
+        var (pet, _) = Pet(fromX: -2.8f);
+        Assert.True(pet.isMoving, "the pet is on its way behind the hero");
+        if (over) GameManager.isWin = true; else GameManager.isStop = true;
+        var at = pet.transform.position;
+        StepSeconds(1f);
+        Assert.Equal(at, pet.transform.position);
+        Assert.False(pet.isMove);
+        if (over) return;
+
+        GameManager.isStop = false;
+        StepSeconds(1f);
+        Assert.True(pet.isMove);
+        Assert.Equal(-1f, pet.transform.position.X, 2);
     }
 }
 
