@@ -201,6 +201,9 @@ public sealed partial class UIGamePlay : Component
         int step = GameManager.Tutorial;
         if (step == 0)
         {
+            // The first battle restarts its steps each time it starts: a Replay after a defeat comes straight
+            // from the lost battle, whose steps were done or half done, and no step would match the new hand.
+            if (TutorialSteps.EntrySub(0, TutorialScreen.Battle) is { } entry) GameManager.TutorialNoSave = entry;
             btnPause?.gameObject.SetActive(false);
             ShowTutorial(btnAtk);
             _SpawnEnemy?.SinhPlus(0, HeroPosition + new Vector3(2f, 0f, 0f));

@@ -192,6 +192,27 @@ public sealed class TutorialTests : CoreTestBase
         Assert.Same(k.Ui.btnGun!.transform, HandOf(k.Ui.tu)!.Button);
     }
 
+    [Theory]
+    [InlineData(6)]     // lost right after the attack step
+    [InlineData(8)]     // after the skill step
+    [InlineData(9)]     // after every step
+    public void A_first_battle_replayed_after_a_defeat_starts_its_steps_again(int leftAt)
+    {
+        // Replay goes from the lost battle straight into a new one, without the hub that resets the step.
+        using var k = new BattleKit(0, tutorial: 0, setup: () =>
+        {
+            GameManager.TutorialNoSave = leftAt;
+            GameManager.unitBattle = new[] { 0, -1, -1, -1 };
+            GameManager.levelUnit[0] = 1;
+        });
+        k.Step(2);
+        Assert.Equal(5, GameManager.TutorialNoSave);
+        Assert.Same(k.Ui.btnAtk!.transform, HandOf(k.Ui.tu)!.Button);
+        Assert.True(k.Ui.btnAtk.Click());
+        Assert.Equal(6, GameManager.TutorialNoSave);
+        Assert.Same(k.Ui.btnGun!.transform, HandOf(k.Ui.tu)!.Button);
+    }
+
     [Fact]
     public void Stage_three_at_chapter_six_grants_the_new_unit_and_its_card_ends_the_tutorial()
     {
