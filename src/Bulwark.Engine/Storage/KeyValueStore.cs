@@ -6,7 +6,8 @@ namespace Bulwark.Engine.Storage;
 /// <summary>
 /// The persistent key-value store: integers and texts by key, kept in memory and written to one file
 /// on Save. Each save replaces the file atomically (temporary file, flush, rename), so a crash never
-/// leaves half a save. A corrupt file is kept beside it as ".corrupt" and the store starts empty.
+/// leaves half a save. A member of the wrong kind is skipped alone; a file that cannot be read at all is
+/// copied aside (".corrupt", then ".corrupt.1", ...) and the store starts empty.
 /// </summary>
 public sealed class KeyValueStore
 {
@@ -74,23 +75,70 @@ public sealed class KeyValueStore
         if (path is null || !File.Exists(path)) return;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            var bytes = File.ReadAllBytes(path);
+            // A file opened and saved in an editor may start with a UTF-8 byte-order mark.
+            var json = bytes.AsMemory();
+            if (json.Span.StartsWith(Utf8Bom)) json = json[Utf8Bom.Length..];
+            using var doc = JsonDocument.Parse(json);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new JsonException("store root is not an object");
-            if (root.TryGetProperty("ints", out var i) && i.ValueKind == JsonValueKind.Object)
-                foreach (var p in i.EnumerateObject())
-                    if (p.Value.TryGetInt32(out var v)) ints[p.Name] = v;
-            if (root.TryGetProperty("texts", out var t) && t.ValueKind == JsonValueKind.Object)
-                foreach (var p in t.EnumerateObject())
-                    if (p.Value.ValueKind == JsonValueKind.String) texts[p.Name] = p.Value.GetString()!;
+            // One bad member costs only itself: the rest of the save is read.
+            foreach (var p in Section(root, "ints"))
+            {
+                if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var v)) ints[p.Name] = v;
+                else Skip("ints", p);
+            }
+            foreach (var p in Section(root, "texts"))
+            {
+                if (p.Value.ValueKind == JsonValueKind.String) texts[p.Name] = p.Value.GetString()!;
+                else Skip("texts", p);
+            }
         }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
         {
             ints.Clear();
             texts.Clear();
-            var aside = path + ".corrupt";
-            try { File.Copy(path, aside, overwrite: true); } catch (IOException) { }
-            Log.Warn($"store file '{path}' is unreadable ({ex.Message}); starting empty, kept the old file as '{aside}'");
+            var aside = KeepAside(path);
+            Log.Warn(aside is null
+                ? $"store file '{path}' is unreadable ({ex.Message}); starting empty, and the old file could not be kept aside"
+                : $"store file '{path}' is unreadable ({ex.Message}); starting empty, kept the old file as '{aside}'");
         }
+    }
+
+    private static readonly byte[] Utf8Bom = [0xEF, 0xBB, 0xBF];
+
+    private IEnumerable<JsonProperty> Section(JsonElement root, string name)
+    {
+        if (!root.TryGetProperty(name, out var section)) return [];
+        if (section.ValueKind == JsonValueKind.Object) return section.EnumerateObject();
+        Log.Warn($"store file '{path}': \"{name}\" is {section.ValueKind}, not an object; its keys are skipped");
+        return [];
+    }
+
+    private void Skip(string section, JsonProperty p)
+    {
+        string what = p.Value.ValueKind == JsonValueKind.Number ? "number " + p.Value.GetRawText() : p.Value.ValueKind.ToString();
+        Log.Warn($"store file '{path}': key '{p.Name}' in \"{section}\" holds {what}; the key is skipped");
+    }
+
+    /// <summary>
+    /// Copies an unreadable file to the first free name of ".corrupt", ".corrupt.1", ".corrupt.2", ..., so a second
+    /// failure never overwrites the copy of the first. Null when nothing could be copied.
+    /// </summary>
+    private static string? KeepAside(string file)
+    {
+        for (int n = 0; n < 1000; n++)
+        {
+            var aside = n == 0 ? file + ".corrupt" : file + ".corrupt." + n;
+            if (File.Exists(aside)) continue;
+            try
+            {
+                File.Copy(file, aside, overwrite: false);
+                return aside;
+            }
+            catch (IOException) when (File.Exists(aside)) { }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return null; }
+        }
+        return null;
     }
 }

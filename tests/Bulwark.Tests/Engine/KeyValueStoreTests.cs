@@ -68,4 +68,74 @@ public class KeyValueStoreTests : IDisposable
         store.Save();
         Assert.Equal(2, new KeyValueStore(FilePath).GetInt("a"));
     }
+
+    [Theory]
+    [InlineData("ints", "\"12\"")]
+    [InlineData("ints", "null")]
+    [InlineData("ints", "true")]
+    [InlineData("ints", "[1,2]")]
+    [InlineData("ints", "{\"a\":1}")]
+    [InlineData("ints", "3.5")]
+    [InlineData("ints", "10000000000")]
+    [InlineData("texts", "7")]
+    [InlineData("texts", "null")]
+    [InlineData("texts", "{}")]
+    public void A_member_of_the_wrong_kind_is_skipped_alone_with_a_log_line(string section, string bad)
+    {
+        Directory.CreateDirectory(dir);
+        string ints = section == "ints" ? $"\"bad\":{bad}," : "";
+        string texts = section == "texts" ? $"\"bad\":{bad}," : "";
+        File.WriteAllText(FilePath, $"{{\"ints\":{{\"before\":1,{ints}\"key_stage\":12}},\"texts\":{{{texts}\"levelHero\":\"AQ==\"}}}}");
+        using var log = Log.Capture();
+
+        var store = new KeyValueStore(FilePath);
+
+        Assert.Equal(1, store.GetInt("before"));
+        Assert.Equal(12, store.GetInt("key_stage"));
+        Assert.Equal("AQ==", store.GetString("levelHero"));
+        Assert.False(store.HasKey("bad"));
+        Assert.Contains(log.Entries, e => e.level == LogLevel.Warning && e.text.Contains("'bad'"));
+        Assert.False(File.Exists(FilePath + ".corrupt"));
+    }
+
+    [Fact]
+    public void A_section_that_is_not_an_object_costs_only_its_own_keys()
+    {
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(FilePath, "{\"ints\":[1,2],\"texts\":{\"a\":\"x\"}}");
+        using var log = Log.Capture();
+        var store = new KeyValueStore(FilePath);
+        Assert.Equal("x", store.GetString("a"));
+        Assert.Contains(log.Entries, e => e.level == LogLevel.Warning && e.text.Contains("\"ints\""));
+    }
+
+    [Fact]
+    public void A_file_with_a_byte_order_mark_reads_as_usual()
+    {
+        var a = new KeyValueStore(FilePath);
+        a.SetInt("totalCoin", 321);
+        a.SetString("name", "ư");
+        a.Save();
+        File.WriteAllBytes(FilePath, [0xEF, 0xBB, 0xBF, .. File.ReadAllBytes(FilePath)]);
+
+        var b = new KeyValueStore(FilePath);
+        Assert.Equal(321, b.GetInt("totalCoin"));
+        Assert.Equal("ư", b.GetString("name"));
+        Assert.False(File.Exists(FilePath + ".corrupt"));
+    }
+
+    [Fact]
+    public void A_second_unreadable_file_is_kept_beside_the_first_not_over_it()
+    {
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(FilePath, "first {");
+        _ = new KeyValueStore(FilePath);
+        File.WriteAllText(FilePath, "second {");
+        using var log = Log.Capture();
+        _ = new KeyValueStore(FilePath);
+
+        Assert.Equal("first {", File.ReadAllText(FilePath + ".corrupt"));
+        Assert.Equal("second {", File.ReadAllText(FilePath + ".corrupt.1"));
+        Assert.Contains(log.Entries, e => e.level == LogLevel.Warning && e.text.Contains(".corrupt.1"));
+    }
 }
