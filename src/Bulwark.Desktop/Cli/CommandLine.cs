@@ -42,7 +42,7 @@ public static class CommandLine
         new("--balance-report", null, "play stages 0-79 with the bot in worker processes and print a table", (o, _) => o with { BalanceReport = true }),
         new("--workers", "N", "worker processes of --balance-report (default: one per core)", (o, a) => o with { Workers = PositiveInt(a) }),
         new("--no-draw", null, "headless: do not fill the draw lists (faster; drawing code is not run)", (o, _) => o with { NoDraw = true }),
-        new("--perf", null, "print update and draw time per frame (median, 99th percentile) and the peak working set at the end",
+        new("--perf", null, "print update, draw, swap and whole-frame times (median, 99th percentile) and the peak working set at the end",
             (o, _) => o with { Perf = true }),
         new("--ads", "MODE", "local adverts: ready (default), notready or offline", (o, a) => o with { Ads = HostServices.AdsMode(a) }),
         new("--ads-auto", null, "adverts complete at once without a panel (headless)", (o, _) => o with { AdsAuto = true }),

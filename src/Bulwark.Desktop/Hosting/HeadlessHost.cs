@@ -32,6 +32,7 @@ public static class HeadlessHost
             var perf = o.Perf ? new PerfMeter() : null;
             while (!loop.Done && !stopRequested.IsSet)
             {
+                perf?.BeginFrame();
                 perf?.BeginUpdate();
                 engine.Step(step);
                 perf?.EndUpdate();

@@ -4,42 +4,81 @@ using System.Globalization;
 namespace Bulwark.Desktop.Hosting;
 
 /// <summary>
-/// Times the update and the draw of every frame (--perf) and reports the median and the 99th percentile,
-/// with the process's peak working set. Samples go into arrays grown ahead, so timing allocates almost nothing.
+/// Times every frame (--perf): the update, the draw (list building and replay), the buffer swap and the
+/// whole frame from its start to the start of the next, and reports medians and 99th percentiles with the
+/// process's peak working set. Samples go into arrays grown ahead, so timing allocates almost nothing.
 /// </summary>
 public sealed class PerfMeter
 {
-    private double[] update = new double[4096];
-    private double[] draw = new double[4096];
+    private enum Phase { Update, Draw, Swap, Frame, Count }
+
+    private double[][] samples = NewSamples(4096);
     private int count;
-    private long mark;
+    private long mark, frameStart;
+    private bool inFrame;
+    private long drawCalls, triangles;
+    private int counted;
 
     public int Frames => count;
 
-    public void BeginUpdate() => mark = Stopwatch.GetTimestamp();
-
-    public void EndUpdate()
+    private static double[][] NewSamples(int n)
     {
-        if (count == update.Length)
-        {
-            Array.Resize(ref update, count * 2);
-            Array.Resize(ref draw, count * 2);
-        }
-        update[count] = Stopwatch.GetElapsedTime(mark).TotalMilliseconds;
-        draw[count] = 0;
+        var s = new double[(int)Phase.Count][];
+        for (int i = 0; i < s.Length; i++) s[i] = new double[n];
+        return s;
+    }
+
+    /// <summary>Starts a frame; a frame still open is closed first (its total runs up to now).</summary>
+    public void BeginFrame()
+    {
+        long now = Stopwatch.GetTimestamp();
+        if (inFrame) Close(now);
+        if (count == samples[0].Length)
+            for (int i = 0; i < samples.Length; i++) Array.Resize(ref samples[i], count * 2);
+        for (int i = 0; i < samples.Length; i++) samples[i][count] = 0;
         count++;
+        frameStart = now;
+        inFrame = true;
     }
 
-    public void BeginDraw() => mark = Stopwatch.GetTimestamp();
-
-    /// <summary>Adds to the frame whose update was recorded last.</summary>
-    public void EndDraw()
+    /// <summary>Closes the open frame (the end of a run, or a host that times frames apart).</summary>
+    public void EndFrame()
     {
-        if (count > 0) draw[count - 1] += Stopwatch.GetElapsedTime(mark).TotalMilliseconds;
+        if (inFrame) Close(Stopwatch.GetTimestamp());
     }
 
-    public (double median, double p99) Update => Stats(update, count);
-    public (double median, double p99) Draw => Stats(draw, count);
+    private void Close(long now)
+    {
+        samples[(int)Phase.Frame][count - 1] = Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds;
+        inFrame = false;
+    }
+
+    public void BeginUpdate() => mark = Stopwatch.GetTimestamp();
+    public void EndUpdate() => Add(Phase.Update);
+    public void BeginDraw() => mark = Stopwatch.GetTimestamp();
+    public void EndDraw() => Add(Phase.Draw);
+    public void BeginSwap() => mark = Stopwatch.GetTimestamp();
+    public void EndSwap() => Add(Phase.Swap);
+
+    /// <summary>GPU work the renderer sent this frame.</summary>
+    public void CountSubmitted(int calls, int tris)
+    {
+        drawCalls += calls;
+        triangles += tris;
+        counted++;
+    }
+
+    private void Add(Phase phase)
+    {
+        if (count > 0) samples[(int)phase][count - 1] += Stopwatch.GetElapsedTime(mark).TotalMilliseconds;
+    }
+
+    public (double median, double p99) Update => Stats(samples[(int)Phase.Update], count);
+    public (double median, double p99) Draw => Stats(samples[(int)Phase.Draw], count);
+    public (double median, double p99) Swap => Stats(samples[(int)Phase.Swap], count);
+    public (double median, double p99) Frame => Stats(samples[(int)Phase.Frame], ClosedFrames);
+
+    private int ClosedFrames => inFrame ? count - 1 : count;
 
     /// <summary>Nearest-rank percentiles of the first n samples.</summary>
     public static (double median, double p99) Stats(double[] samples, int n)
@@ -59,11 +98,16 @@ public sealed class PerfMeter
 
     public string Report()
     {
+        EndFrame();
         var (um, u99) = Update;
         var (dm, d99) = Draw;
+        var (sm, s99) = Swap;
+        var (fm, f99) = Frame;
         long peak;
         using (var p = Process.GetCurrentProcess()) peak = p.PeakWorkingSet64;
+        string gpu = counted == 0 ? "" : string.Create(CultureInfo.InvariantCulture,
+            $"; draw calls {drawCalls / (double)counted:0.0}, triangles {triangles / (double)counted:0} per frame");
         return string.Create(CultureInfo.InvariantCulture,
-            $"perf: {count} frames; update median {um:0.000} ms, p99 {u99:0.000} ms; draw median {dm:0.000} ms, p99 {d99:0.000} ms; peak working set {peak / (1024.0 * 1024.0):0.0} MB");
+            $"perf: {count} frames; update median {um:0.000} ms, p99 {u99:0.000} ms; draw median {dm:0.000} ms, p99 {d99:0.000} ms; swap median {sm:0.000} ms, p99 {s99:0.000} ms; frame median {fm:0.000} ms, p99 {f99:0.000} ms{gpu}; peak working set {peak / (1024.0 * 1024.0):0.0} MB");
     }
 }

@@ -38,6 +38,7 @@ public static class WindowHost
 
         while (!Raylib.WindowShouldClose() && !budget.Done)
         {
+            perf?.BeginFrame();
             bool nowMinimised = Raylib.IsWindowMinimized();
             if (nowMinimised != minimised)
             {
@@ -76,9 +77,11 @@ public static class WindowHost
                 Screenshot(o.ScreenshotPath);
                 screenshotTaken = true;
             }
-            // Measured before the buffer swap, which waits for the frame limiter.
             perf?.EndDraw();
+            // The swap waits for the GPU to finish the frame (and for the frame limiter without --fast).
+            perf?.BeginSwap();
             Raylib.EndDrawing();
+            perf?.EndSwap();
         }
 
         if (perf is not null) Console.WriteLine(perf.Report());

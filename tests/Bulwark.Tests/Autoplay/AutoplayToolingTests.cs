@@ -136,12 +136,15 @@ public class AutoplayToolingTests
         var meter = new PerfMeter();
         for (int i = 0; i < 5000; i++)
         {
+            meter.BeginFrame();
             meter.BeginUpdate(); meter.EndUpdate();
             meter.BeginDraw(); meter.EndDraw();
+            meter.BeginSwap(); meter.EndSwap();
         }
         Assert.Equal(5000, meter.Frames);
         string line = meter.Report();
         Assert.StartsWith("perf: 5000 frames; update median ", line);
+        Assert.Matches(@"; swap median \d+\.\d{3} ms, p99 \d+\.\d{3} ms; frame median \d+\.\d{3} ms, p99 \d+\.\d{3} ms; ", line);
         Assert.Contains("peak working set ", line);
         Assert.EndsWith(" MB", line);
     }

@@ -1,0 +1,78 @@
+#!/usr/bin/env bash
+# Window frame times of bot-played battles: for each build given (default: this tree's Release build) and each
+# stage, runs the window with --fast --perf for a fixed game time and prints one table row per run.
+# Starts its own Xvfb when DISPLAY is unset. Draw calls and triangles are counted at the GL boundary by
+# scripts/gl-count.c (compiled on the fly when gcc is there), so builds with different renderers compare fairly.
+#
+#   scripts/window-perf.sh [--seconds S] [--stages "10 40 70"] [--profile max] [--seed N] [--args "..."] [DLL ...]
+set -euo pipefail
+cd "$(dirname "$0")/.."
+
+seconds=20
+stages="10 40 70"
+profile=max
+seed=7
+extra=""
+builds=()
+while [ $# -gt 0 ]; do
+  case "$1" in
+    --seconds) seconds="$2"; shift 2 ;;
+    --stages) stages="$2"; shift 2 ;;
+    --profile) profile="$2"; shift 2 ;;
+    --seed) seed="$2"; shift 2 ;;
+    --args) extra="$2"; shift 2 ;;
+    -h|--help) sed -n '2,8p' "$0"; exit 0 ;;
+    *) builds+=("$1"); shift ;;
+  esac
+done
+if [ ${#builds[@]} -eq 0 ]; then
+  builds=("src/Bulwark.Desktop/bin/Release/net10.0/Bulwark.dll")
+  [ -f "${builds[0]}" ] || dotnet build src/Bulwark.Desktop -c Release >/dev/null
+fi
+
+work="$(mktemp -d)"
+xvfb_pid=""
+cleanup() { if [ -n "$xvfb_pid" ]; then kill "$xvfb_pid" 2>/dev/null || true; fi; rm -rf "$work"; }
+trap cleanup EXIT
+
+if [ -z "${DISPLAY:-}" ]; then
+  command -v Xvfb >/dev/null 2>&1 || { echo "window-perf: Xvfb is not installed"; exit 1; }
+  n=120
+  while [ -e "/tmp/.X$n-lock" ] || [ -e "/tmp/.X11-unix/X$n" ]; do n=$((n + 1)); done
+  Xvfb ":$n" -screen 0 1280x720x24 -nolisten tcp >"$work/xvfb.log" 2>&1 &
+  xvfb_pid=$!
+  export DISPLAY=":$n"
+  for _ in $(seq 1 50); do [ -e "/tmp/.X11-unix/X$n" ] && break; sleep 0.1; done
+fi
+
+shim=""
+if command -v gcc >/dev/null 2>&1 && gcc -shared -fPIC -O2 -o "$work/gl-count.so" scripts/gl-count.c -ldl 2>"$work/gcc.log"; then
+  shim="$work/gl-count.so"
+else
+  echo "window-perf: no gcc; draw calls and triangles are not counted" >&2
+fi
+
+# "perf: ... update median A ms, p99 B ms; ..." -> the two figures of one part.
+pair() { sed -n "s/.*$1 median \([0-9.]*\) ms, p99 \([0-9.]*\) ms.*/\1 \/ \2/p" <<<"$2"; }
+
+echo "game time ${seconds} s per run, profile $profile, seed $seed, bot playing, --fast, DISPLAY=$DISPLAY ${extra:+, args: $extra}"
+echo
+echo "| build | stage | frames | update ms (median / p99) | draw ms | swap ms | frame ms | draw calls / frame | triangles / frame | peak working set |"
+echo "|---|---|---|---|---|---|---|---|---|---|"
+for b in "${builds[@]}"; do
+  for s in $stages; do
+    counts="$work/counts.txt"
+    rm -f "$counts"
+    # shellcheck disable=SC2086
+    out="$(GLCOUNT_OUT="$counts" LD_PRELOAD="$shim" dotnet "$b" --stage "$s" --autoplay --profile "$profile" --seed "$seed" \
+      --fast --perf --seconds "$seconds" --data-dir "$work/data-$s" $extra 2>/dev/null | grep '^perf:' || true)"
+    if [ -z "$out" ]; then echo "| $b | $s | failed | | | | | | | |"; continue; fi
+    frames="$(sed -n 's/^perf: \([0-9]*\) frames.*/\1/p' <<<"$out")"
+    peak="$(sed -n 's/.*peak working set \([0-9.]*\) MB.*/\1 MB/p' <<<"$out")"
+    calls="-"; tris="-"
+    if [ -s "$counts" ]; then
+      read -r calls tris < <(awk '{ d += $1; t += $2; n++ } END { if (n) printf "%.0f %.0f\n", d / n, t / n }' "$counts")
+    fi
+    echo "| $b | $s | $frames | $(pair update "$out") | $(pair draw "$out") | $(pair swap "$out") | $(pair frame "$out") | $calls | $tris | $peak |"
+  done
+done
