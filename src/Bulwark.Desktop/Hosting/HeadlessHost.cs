@@ -15,45 +15,38 @@ public static class HeadlessHost
     {
         var o = context.Options;
         if (o.ScreenshotPath is not null) Log.Warn("--screenshot needs a window; ignored in a headless run");
-        if (!o.HasStopCondition) Log.Info("headless run without --seconds or --frames: stop with Ctrl+C");
-
-        using var stopRequested = new ManualResetEventSlim(false);
-        ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; stopRequested.Set(); };
-        Console.CancelKeyPress += onCancel;
-        try
+        using var signals = StopSignals.Listen();
+        if (!o.HasStopCondition) Log.Info("headless run without --seconds or --frames: stop with Ctrl+C or SIGTERM");
+        var engine = context.CreateEngine();
+        var world = new DrawList();
+        var screen = new DrawList();
+        var loop = new FrameBudget(o);
+        // A battle ends when it is decided; its recorder was hooked in before the scene was built.
+        var recorder = o.IsBattle ? engine.FindObjectOfType<BattleRecorder>() : null;
+        float step = o.IsBattle ? BattleAutoplay.Step(o) : o.FixedStep;
+        var perf = o.Perf ? new PerfMeter() : null;
+        while (!loop.Done && !signals.Requested)
         {
-            var engine = context.CreateEngine();
-            var world = new DrawList();
-            var screen = new DrawList();
-            var loop = new FrameBudget(o);
-            // A battle ends when it is decided; its recorder was hooked in before the scene was built.
-            var recorder = o.IsBattle ? engine.FindObjectOfType<BattleRecorder>() : null;
-            float step = o.IsBattle ? BattleAutoplay.Step(o) : o.FixedStep;
-            var perf = o.Perf ? new PerfMeter() : null;
-            while (!loop.Done && !stopRequested.IsSet)
+            perf?.BeginFrame();
+            perf?.BeginUpdate();
+            engine.Step(step);
+            perf?.EndUpdate();
+            // Drawing code runs too, so a headless run catches faults in it.
+            if (!o.NoDraw)
             {
-                perf?.BeginFrame();
-                perf?.BeginUpdate();
-                engine.Step(step);
-                perf?.EndUpdate();
-                // Drawing code runs too, so a headless run catches faults in it.
-                if (!o.NoDraw)
-                {
-                    perf?.BeginDraw();
-                    engine.Render(world, screen);
-                    perf?.EndDraw();
-                }
-                loop.Advance(step);
-                if (recorder is { Decided: true }) break;
+                perf?.BeginDraw();
+                engine.Render(world, screen);
+                perf?.EndDraw();
             }
-            var battle = recorder?.Summary();
-            engine.Quit();
-            if (perf is not null) Console.WriteLine(perf.Report());
-            // The last line is the summary: a battle's record, or the run's frames and seconds.
-            Console.WriteLine(battle is not null ? battle.ToJson() : Summary(engine, loop));
-            return 0;
+            loop.Advance(step);
+            if (recorder is { Decided: true }) break;
         }
-        finally { Console.CancelKeyPress -= onCancel; }
+        var battle = recorder?.Summary();
+        engine.Quit();
+        if (perf is not null) Console.WriteLine(perf.Report());
+        // The last line is the summary: a battle's record, or the run's frames and seconds.
+        Console.WriteLine(battle is not null ? battle.ToJson() : Summary(engine, loop));
+        return 0;
     }
 
     public static string Summary(Engine engine, FrameBudget loop) => string.Create(CultureInfo.InvariantCulture,

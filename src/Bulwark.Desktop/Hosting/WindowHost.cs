@@ -35,8 +35,9 @@ public static class WindowHost
         bool minimised = false, screenshotTaken = false;
         var perf = o.Perf ? new PerfMeter() : null;
         if (!o.Fast) Raylib.SetTargetFPS(60);
+        using var signals = StopSignals.Listen();
 
-        while (!Raylib.WindowShouldClose() && !budget.Done)
+        while (!Raylib.WindowShouldClose() && !budget.Done && !signals.Requested)
         {
             perf?.BeginFrame();
             bool nowMinimised = Raylib.IsWindowMinimized();

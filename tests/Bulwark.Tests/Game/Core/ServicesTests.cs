@@ -57,6 +57,30 @@ public sealed class ServicesTests : CoreTestBase
         Assert.Single(Lines(LogLevel.Error), l => l.Contains("ProbeService"));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_singleton_ended_in_one_engine_is_made_afresh_in_the_next_without_an_error(bool byQuit)
+    {
+        // A long session or a test process plays many engines one after another.
+        MainThreadDispatcher.Init(null);
+        var first = ProbeService.Instance!;
+        if (byQuit) engine.Quit();
+        else { Component.Destroy(first.gameObject); engine.Step(0.02f); }
+
+        var next = new Bulwark.Engine.Engine(8);
+        var again = ProbeService.Instance;
+        Assert.NotNull(again);
+        Assert.NotSame(first, again);
+        Assert.Same(next, again!.gameObject.Engine);
+        MainThreadDispatcher.Init(null);
+        var ran = false;
+        MainThreadDispatcher.Enqueue(() => ran = true);
+        next.Step(0.02f);
+        Assert.True(ran);
+        Assert.DoesNotContain(Lines(LogLevel.Error), l => l.Contains("[Singleton]"));
+    }
+
     [Fact]
     public void App_init_sets_up_analytics_and_the_dispatcher()
     {
