@@ -225,7 +225,7 @@ public sealed class SpawnEnemy : Component
         if (prefab is null) return null;
         var go = Instantiate(prefab, position);
         if (go is null) return null;
-        BattleLinks.GiveEnemyController(go, _UIGamePlay);
+        if (go.GetComponent<EnemyController>() is { } enemy) enemy._UIGamePlay = _UIGamePlay;
         GameManager.AllEnemies.Add(go);
         return go;
     }

@@ -9,9 +9,12 @@ using Bulwark.Engine.Tweening;
 using Bulwark.Engine.UI;
 using Bulwark.Game.Core;
 using Bulwark.Game.Forces.Hero;
+using Bulwark.Game.Forces.Pet;
+using Bulwark.Game.Forces.Support;
 using Bulwark.Game.Forces.Units;
 using Bulwark.Game.Shell;
 using Bulwark.Game.Shell.Tutorial;
+using Bulwark.Game.Stages.Results;
 
 namespace Bulwark.Game.Battle;
 
@@ -21,7 +24,7 @@ namespace Bulwark.Game.Battle;
 /// the one place where victory and defeat are declared and the result windows open.
 /// </summary>
 [ExecutionOrder(-100)]
-public sealed partial class UIGamePlay : Component
+public sealed class UIGamePlay : Component
 {
     public const float EndTimeScale = 0.5f;
     public const float SpecialSeconds = 8f;
@@ -179,7 +182,7 @@ public sealed partial class UIGamePlay : Component
             }
         }
 
-        if (GameManager.idPet != -1) BattleLinks.CreatePet(this);
+        if (GameManager.idPet != -1) CreatePet();
 
         if (crrStage == 5 && GameManager.levelTower.Length > 1 && GameManager.levelTower[1] == 0) GameManager.levelTower[1] = 1;
         Tower1?.SetActive(TowerLevel(1) > 0);
@@ -221,7 +224,7 @@ public sealed partial class UIGamePlay : Component
             if (squad.Length > 1) squad[1] = 2;
             _SpawnEnemy?.SinhPlus(3, new Vector3(3f, -1.8f, 0f));
             ShowTutorial(UnitCard(1));
-            foreach (var card in btnUnit) BattleLinks.RefreshCardIcon(card);
+            for (int i = 0; i < btnUnit.Length; i++) CardOf(i)?.SetIconUnit();
         }
         else if (step > 6)
         {
@@ -234,7 +237,18 @@ public sealed partial class UIGamePlay : Component
         yield return new WaitForSeconds(5f);
         if (planeSupport is null) yield break;
         var plane = Instantiate(planeSupport, new Vector3(-10f, -0.5f, 0f));
-        if (plane is not null) BattleLinks.GivePlane(plane, this);
+        if (plane?.GetComponent<PlaneSupport>() is not { } support) yield break;
+        support._UIGamePlay = this;
+        if (HeroTransform is { } hero) support._Player = hero;
+    }
+
+    private void CreatePet()
+    {
+        var prefab = Assets.Load<Prefab>("UIGamePlay/Pet");
+        var hero = HeroTransform;
+        if (prefab is null || hero is null) return;
+        var pet = Instantiate(prefab, hero.position + new Vector3(-1f, 0.5f, 0f));
+        if (pet?.GetComponent<PetController>() is { } pc) pc._Player = hero;
     }
 
     protected override void Update()
@@ -242,23 +256,31 @@ public sealed partial class UIGamePlay : Component
         if (AudioGamePlay is not null) AudioGamePlay.mute = GameManager.key_sound == 0;
     }
 
+    /// <summary>The hero while it lives; the buttons and items act on it and skip when it is gone.</summary>
+    private PlayerController? Hero => _PlayerCon is { } pc && pc.gameObject.Alive() ? pc : null;
+
+    /// <summary>The hero's transform: the controller's, else the spawner's hero object, while alive.</summary>
+    public Transform? HeroTransform => Hero?.transform ?? (_SpawnEnemy?.Player is { } p && p.Alive() ? p.transform : null);
+
     /// <summary>The hero's position, or where it stands at the start when it is missing.</summary>
-    public Vector3 HeroPosition => BattleLinks.HeroTransform(this)?.position ?? new Vector3(-5f, -1.8f, 0f);
+    public Vector3 HeroPosition => HeroTransform?.position ?? new Vector3(-5f, -1.8f, 0f);
 
     private Button? UnitCard(int id) => (uint)id < (uint)btnUnit.Length ? btnUnit[id] : null;
 
+    private SetUnitBattle? CardOf(int id) => UnitCard(id) is { } card && card.gameObject.Alive() ? card.GetComponent<SetUnitBattle>() : null;
+
     // ---- buttons ----
 
-    public void OnclickAttack() => BattleLinks.HeroAttack(this);
-    public void OnclickGun() => BattleLinks.HeroGun(this);
-    public void OnclickSkill1() => BattleLinks.HeroSkill1(this);
-    public void OnclickSkill2() => BattleLinks.HeroSkill2(this);
+    public void OnclickAttack() => Hero?.OnclickAttack();
+    public void OnclickGun() => Hero?.OnclickGun();
+    public void OnclickSkill1() => Hero?.OnclickSkill1();
+    public void OnclickSkill2() => Hero?.OnclickSkill2();
 
-    public void OnclickUnit(int id) => BattleLinks.ClickCard(UnitCard(id));
+    public void OnclickUnit(int id) => CardOf(id)?.OnclickCard();
 
     public void OnclickItemSupport(int idSupport)
     {
-        Sound(a => a.SoundBtnAll());
+        AudioController.Instance?.SoundBtnAll();
         var stock = GameManager.itemSupport;
         if ((uint)idSupport >= (uint)stock.Length)
         {
@@ -287,7 +309,7 @@ public sealed partial class UIGamePlay : Component
 
     public void OnclickPause()
     {
-        Sound(a => a.SoundBtnAll());
+        AudioController.Instance?.SoundBtnAll();
         Time.timeScale = 0f;
         var win = OpenWindow("UIGamePlay/systemPause");
         if (win is not null) SetChild(win);
@@ -306,8 +328,8 @@ public sealed partial class UIGamePlay : Component
         }
     }
 
-    public void BuffHp() => BattleLinks.HeroBuff(this, 30000);
-    public void BuffMana() => BattleLinks.HeroBuffMana(this);
+    public void BuffHp() => Hero?.Buff(30000);
+    public void BuffMana() => Hero?.BuffMana();
 
     // ---- special strike ----
 
@@ -324,7 +346,7 @@ public sealed partial class UIGamePlay : Component
     public void AfterSpecial()
     {
         IsSpecialRunning = false;
-        Sound(a => a.SoundBomb());
+        AudioController.Instance?.SoundBomb();
         ShakeCamera(0);
         GameManager.isStop = false;
         UIGame?.SetActive(true);
@@ -333,7 +355,7 @@ public sealed partial class UIGamePlay : Component
         var enemies = GameManager.AllEnemies.ToArray();
         foreach (var e in enemies)
         {
-            if (e.Alive()) BattleLinks.HitEnemy(e, 80000, true);
+            if (e.Alive()) e.GetComponent<EnemyController>()?.getHitPlayer(80000, true);
         }
     }
 
@@ -351,15 +373,15 @@ public sealed partial class UIGamePlay : Component
         Time.timeScale = 0f;
         var win = OpenWindow("UIGamePlay/systemWatchAdsGamePlay");
         if (win is null) return;
-        BattleLinks.GiveGiftWindow(win, this);
+        win.GetComponent<SystemWatchAdsGamePlay>()?.SetReward(this);
         SetChild(win);
     }
 
     public void WatchVideoSuccess(int idBonus)
     {
         Time.timeScale = 1f;
-        if (idBonus <= 4) BattleLinks.HeroLendSword(this, idBonus + 1);
-        else if (idBonus <= 9) BattleLinks.HeroLendGun(this, idBonus - 4);
+        if (idBonus <= 4) Hero?.changePlayerSDASword(idBonus + 1);
+        else if (idBonus <= 9) Hero?.changePlayerSDAGun(idBonus - 4);
         else if (idBonus == 10) BuffHp();
         else BuffMana();
     }
@@ -483,7 +505,7 @@ public sealed partial class UIGamePlay : Component
     {
         if (GameManager.isWin) return;
         star = 1;
-        if (BattleLinks.HeroCheckHp(this)) star++;
+        if (Hero?.checkHp() == true) star++;
         if (_MyHouse is not null && _MyHouse.checkHpHouse()) star++;
         UIAfterWinLose(0);
         FinishStage();
@@ -548,7 +570,11 @@ public sealed partial class UIGamePlay : Component
         Time.timeScale = 1f;
         var win = OpenWindow("UIGamePlay/systemWin");
         if (win is null) return;
-        BattleLinks.GiveWinWindow(win, star, pointMid);
+        if (win.GetComponent<SystemWinController>() is { } w)
+        {
+            w.stars = star;
+            w.pointMid = pointMid;
+        }
         SetChild(win);
     }
 
@@ -564,11 +590,5 @@ public sealed partial class UIGamePlay : Component
     {
         var prefab = Assets.Load<Prefab>(path);
         return prefab is null ? null : Instantiate(prefab);
-    }
-
-    private static void Sound(Action<AudioController> play)
-    {
-        var a = AudioController.Instance;
-        if (a is not null) play(a);
     }
 }

@@ -6,6 +6,7 @@ using Bulwark.Engine.Tweening;
 using Bulwark.Engine.UI;
 using Bulwark.Game.Core;
 using Bulwark.Game.Hub.Missions;
+using Bulwark.Game.Shell.Shop;
 using Bulwark.Game.Shell;
 
 namespace Bulwark.Game.Hub;
@@ -194,7 +195,7 @@ public sealed class MainController : Component
     public void ShowDailyReward()
     {
         LastOpened = DailyRewardTemplate;
-        var w = HubLinks.OpenTemplate(DailyRewardTemplate);
+        var w = HubWindows.Open(DailyRewardTemplate);
         if (w is not null) SetChild(w);
     }
 
@@ -224,13 +225,18 @@ public sealed class MainController : Component
 
     // ---- gift button ----
 
+    /// <summary>Whether a rewarded advert is ready (the advertising service; tests replace it).</summary>
+    public static Func<bool> RewardedAdReady { get; set; } = DefaultRewardedAdReady;
+
+    public static bool DefaultRewardedAdReady() => AdsController.Instance?.IsRewardedAdReady() ?? false;
+
     public IEnumerator WaitForRewardedAdReady()
     {
         btnGift?.SetActive(false);
         while (true)
         {
             bool ready;
-            try { ready = HubLinks.RewardedAdReady(); }
+            try { ready = RewardedAdReady(); }
             catch (Exception ex) { Log.Warn("rewarded advert check failed: " + ex.Message); ready = false; }
             if (ready)
             {
@@ -254,13 +260,9 @@ public sealed class MainController : Component
     private GameObject? OpenWindow(string path, bool refs = true)
     {
         LastOpened = path;
-        var w = HubLinks.OpenTemplate(path);
+        var w = HubWindows.Open(path);
         if (w is null) return null;
-        if (refs)
-        {
-            HubLinks.SetRef(w, "pointParent", pointMid);
-            HubLinks.SetRef(w, "_main", this);
-        }
+        if (refs) HubWindows.Attach(w, this, pointMid);
         SetChild(w);
         return w;
     }
@@ -271,44 +273,43 @@ public sealed class MainController : Component
     public void OnclickTower() => OpenWindow(TowerTemplate);
     public void OnclickPet() => OpenWindow(PetTemplate);
 
-    public void OnclickQuest() { HubLinks.Click(); OpenWindow(QuestTemplate); }
+    public void OnclickQuest() { AudioController.Instance?.SoundBtnAll(); OpenWindow(QuestTemplate); }
 
-    public void OnclickShop() { HubLinks.Click(); ShowShop(0); }
+    public void OnclickShop() { AudioController.Instance?.SoundBtnAll(); ShowShop(0); }
 
-    public void OnclickAddShopCoin() { HubLinks.Click(); ShowShop(1); }
+    public void OnclickAddShopCoin() { AudioController.Instance?.SoundBtnAll(); ShowShop(1); }
 
     public void ShowShop(int idShop)
     {
         LastOpened = ShopTemplate;
-        var w = HubLinks.OpenTemplate(ShopTemplate);
+        var w = HubWindows.Open(ShopTemplate);
         if (w is null) return;
-        HubLinks.SetRef(w, "pointParent", pointMid);
-        HubLinks.SetRef(w, "_main", this);
-        HubLinks.SetRef(w, "idbtnShop", idShop);
+        HubWindows.Attach(w, this, pointMid);
+        if (w.GetComponentInChildren<SystemShop>(true) is { } shop) shop.idbtnShop = idShop;
         SetChild(w);
     }
 
-    public void OnclickSetting() { HubLinks.Click(); OpenWindow(SettingTemplate, refs: false); }
+    public void OnclickSetting() { AudioController.Instance?.SoundBtnAll(); OpenWindow(SettingTemplate, refs: false); }
 
     public void OnclickGift() => OpenWindow(GiftTemplate);
 
-    public void OnclickEvent() { HubLinks.Click(); OpenWindow(DailyRewardTemplate, refs: false); }
+    public void OnclickEvent() { AudioController.Instance?.SoundBtnAll(); OpenWindow(DailyRewardTemplate, refs: false); }
 
     public void OnclickStart()
     {
-        HubLinks.Click();
+        AudioController.Instance?.SoundBtnAll();
         SceneManager.LoadScene("SelectMap");
     }
 
     public void OnclickRate()
     {
-        HubLinks.Click();
+        AudioController.Instance?.SoundBtnAll();
         RateController.Instance?.OpenStore();
     }
 
     public void OnClickGiftcode()
     {
-        HubLinks.Click();
+        AudioController.Instance?.SoundBtnAll();
         // A desktop has no app to take an app link, so the maker's page opens as a web address (a setting).
         WebLinks.Open(ShellSettings.SocialPageUrl);
     }

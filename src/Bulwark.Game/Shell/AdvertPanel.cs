@@ -2,6 +2,7 @@ using Bulwark.Engine.Core;
 using Bulwark.Engine.Graphics.Sprites;
 using Bulwark.Engine.Services;
 using Bulwark.Engine.UI;
+using Bulwark.Game.Core;
 
 namespace Bulwark.Game.Shell;
 
@@ -86,7 +87,7 @@ public sealed class AdvertPanel : Component
     /// <summary>Closes the advert now: a rewarded advert closed before its end is a skip.</summary>
     public void OnclickClose()
     {
-        ShellUi.Click();
+        AudioController.Instance?.SoundBtnAll();
         provider?.Close();
         if (!gameObject.IsDestroying) Destroy(gameObject);
     }

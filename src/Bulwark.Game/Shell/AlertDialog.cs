@@ -1,5 +1,6 @@
 using Bulwark.Engine.Core;
 using Bulwark.Engine.UI;
+using Bulwark.Game.Core;
 
 namespace Bulwark.Game.Shell;
 
@@ -34,7 +35,7 @@ public sealed class AlertDialog : Component
 
     public void OnclickOk()
     {
-        ShellUi.Click();
+        AudioController.Instance?.SoundBtnAll();
         WindowMotion.PopOutAndDestroy(board, gameObject);
     }
 }

@@ -2,6 +2,7 @@ using Bulwark.Engine.Core;
 using Bulwark.Engine.Graphics.Sprites;
 using Bulwark.Engine.Services;
 using Bulwark.Engine.UI;
+using Bulwark.Game.Core;
 
 namespace Bulwark.Game.Shell;
 
@@ -43,7 +44,7 @@ public sealed class RatePromptDialog : Component
     {
         if (answered) return;
         answered = true;
-        ShellUi.Click();
+        AudioController.Instance?.SoundBtnAll();
         provider?.Choose(choice);
         WindowMotion.PopOutAndDestroy(board, gameObject);
     }

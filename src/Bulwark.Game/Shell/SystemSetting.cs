@@ -44,14 +44,14 @@ public sealed class SystemSetting : Component
     public void OnclickSound()
     {
         // The click is heard only when sound was on.
-        ShellUi.Click();
+        AudioController.Instance?.SoundBtnAll();
         GameManager.key_sound = GameManager.key_sound == 0 ? 1 : 0;
         SetBtnSound();
     }
 
     public void OnclickClose()
     {
-        ShellUi.Click();
+        AudioController.Instance?.SoundBtnAll();
         if (board is null) { DestroyObject(); return; }
         board.DOKill();
         board.DOScale(0.1f, 0.25f).SetEase(Ease.Linear).SetUpdate(true).OnComplete(DestroyObject);

@@ -10,7 +10,7 @@ namespace Bulwark.Game.Shell;
 /// The hub's gift offer: watch a rewarded advert for 2000 coins or 10 gems (the visit's BonusGift);
 /// one gift per hub visit.
 /// </summary>
-public sealed class SystemWatchAds : Component
+public sealed class SystemWatchAds : Component, IHubWindow
 {
     public const string TemplatePath = "UIMain/systemWatchAds";
     public const int GiftCoins = 2000;
@@ -21,6 +21,12 @@ public sealed class SystemWatchAds : Component
     public Transform? pointParent;
     /// <summary>The hub that opened the window (its gift button is hidden once the offer is taken).</summary>
     public MainController? _main;
+
+    public void Attach(MainController? main, Transform? parent)
+    {
+        _main = main;
+        pointParent = parent;
+    }
     public Text? txtDesc;
     public Button? btnOk, btnNo, btnClose;
     public RectTransform? board;
@@ -41,13 +47,13 @@ public sealed class SystemWatchAds : Component
 
     public void OnclickCancel()
     {
-        ShellUi.Click();
+        AudioController.Instance?.SoundBtnAll();
         Close();
     }
 
     public void OnclickWatch()
     {
-        ShellUi.Click();
+        AudioController.Instance?.SoundBtnAll();
         if (btnOk is not null) btnOk.interactable = false; // one request per window
         var ads = App.Ad;
         if (ads is null) OnWatched(false);

@@ -1,11 +1,10 @@
 using Bulwark.Engine.Core;
 using Bulwark.Engine.Graphics.Sprites;
 using Bulwark.Engine.Skeletal;
-using Bulwark.Engine.Tweening;
 using Bulwark.Engine.UI;
 using Bulwark.Game.Content.Hub;
 using Bulwark.Game.Core;
-using Bulwark.Game.Hub;
+using Bulwark.Game.Shell;
 using Bulwark.Game.Stages.Map;
 
 namespace Bulwark.Game.Content.Map;
@@ -16,8 +15,6 @@ namespace Bulwark.Game.Content.Map;
 /// </summary>
 public static class MapContent
 {
-    public const string BonusToastPath = "UISelectMap/bonusToast";
-    public const string ShellBonusToastPath = "Shell/BonusToast";
     public const string EffStagePath = "UISelectMap/effStage";
     public const int EnemySlots = 6;
     public const int EnemyKinds = 18;
@@ -48,7 +45,6 @@ public static class MapContent
             Assets.RegisterPrefab(SelectMapController.WorldSpaceTemplate, BuildWorldSpace);
             Assets.RegisterPrefab(SelectMapController.MonsterTemplate, BuildMonster);
             Assets.RegisterPrefab(EffStagePath, BuildEffStage);
-            Assets.RegisterPrefab(BonusToastPath, BuildBonusToast);
         }
     }
 
@@ -62,19 +58,6 @@ public static class MapContent
         img.sprite = HubArt.Ring;
         img.raycastTarget = false;
         go.AddComponent<Pulse>();
-        return go;
-    }
-
-    private static GameObject BuildBonusToast(Bulwark.Engine.Engine engine)
-    {
-        var go = new GameObject(engine, "BonusToast", ui: true);
-        go.rectTransform!.Place(UiFactory.Center, Vector2.Zero, new Vector2(300, 80), UiFactory.Center);
-        var back = UiFactory.Panel(go.transform, "Back", UiFactory.Center, Vector2.Zero, new Vector2(300, 80), HubUi.Board);
-        back.raycastTarget = false;
-        UiFactory.Icon(back.transform, "Coin", BuiltinSprites.Coin, new Vector2(0, 0.5f), new Vector2(44, 0), new Vector2(56, 56));
-        var text = UiFactory.Number(back.transform, "textCoin", "", new Vector2(0, 0.5f), new Vector2(84, 0), new Vector2(200, 60), 34, TextAnchor.MiddleLeft, Color.Hex("#FFD23F"));
-        text.rectTransform.pivot = new Vector2(0, 0.5f);
-        go.AddComponent<RewardToast>().textCoin = text;
         return go;
     }
 
@@ -302,8 +285,7 @@ public static class MapContent
         map.effBonusStar = glow.gameObject;
         map.btnReceiveBonus = UiFactory.Button(bar.transform, "btnReceiveBonus", HubUi.T("UIText/Common_Button_Claim"), new Vector2(1, 0.5f), new Vector2(-88, 0), new Vector2(156, 62), map.OnclickReceiveBonus, ButtonStyle.Primary, BuiltinSprites.Coin, 24);
         map.btnReceiveBonus.rectTransform.pivot = UiFactory.Center;
-        // The shell's reward toast when it is there, else the map's own.
-        map.bonusToast = Assets.Has(ShellBonusToastPath) ? Assets.Load<Prefab>(ShellBonusToastPath) : Assets.Load<Prefab>(BonusToastPath);
+        map.bonusToast = Assets.Load<Prefab>(BonusToast.TemplatePath);
 
         var special = UiFactory.Button(root, "btnWorldSpace", HubUi.T("UIText/SelectMap_Button_Special"), UiFactory.BottomRight, new Vector2(-232, 14), new Vector2(200, 80), map.OnclickWorldSpace, ButtonStyle.Secondary, HubArt.Portal, 24);
         special.rectTransform.pivot = UiFactory.BottomRight;
@@ -364,7 +346,7 @@ public static class MapContent
             var star = UiFactory.Icon(row, "Star" + s, BuiltinSprites.StarEmpty, UiFactory.Center, new Vector2(-34 + s * 34, s == 1 ? 6 : 0), new Vector2(34, 34));
             sc.starStages[s] = star;
         }
-        sc.textStage = UiFactory.Number(rt, "textStage", HubLinks.MapLabel(stage), UiFactory.Center, new Vector2(0, -2), new Vector2(92, 40), 28, TextAnchor.MiddleCenter);
+        sc.textStage = UiFactory.Number(rt, "textStage", StageController.MapLabel(stage), UiFactory.Center, new Vector2(0, -2), new Vector2(92, 40), 28, TextAnchor.MiddleCenter);
         if ((stage + 1) % 5 == 0)
         {
             var boss = UiFactory.Icon(rt, "ImageBoss", HubArt.Skull, UiFactory.BottomRight, new Vector2(4, 4), new Vector2(40, 40));
@@ -372,23 +354,5 @@ public static class MapContent
             sc.ImageBoss = boss.gameObject;
         }
         return sc;
-    }
-}
-
-/// <summary>The map's reward toast: "+" and the coins, rising 150 over 1 s, then gone.</summary>
-public sealed class RewardToast : Component
-{
-    public Text? textCoin;
-
-    public void SetText(int coin)
-    {
-        if (textCoin is not null) textCoin.text = "+" + coin;
-    }
-
-    protected override void Start()
-    {
-        if (transform is RectTransform rt)
-            rt.DOAnchorPosY(rt.anchoredPosition.Y + 150f, 1f).SetEase(Ease.OutSine).OnComplete(() => Destroy(gameObject));
-        else Destroy(gameObject, 1f);
     }
 }

@@ -6,6 +6,7 @@ using Bulwark.Engine.Skeletal;
 using Bulwark.Engine.Tweening;
 using Bulwark.Engine.UI;
 using Bulwark.Game.Content.Figures;
+using Bulwark.Game.Core;
 using Bulwark.Game.Shell;
 
 namespace Bulwark.Game.Content.Shell;
@@ -68,7 +69,7 @@ internal static class TitleScreen
 
         UiFactory.IconButton(root, "BtnSetting", ShellSprites.Gear, UiFactory.TopRight, new Vector2(-24, -24), 72f, () =>
         {
-            ShellUi.Click();
+            AudioController.Instance?.SoundBtnAll();
             if (Component.Instantiate(Assets.Load<Prefab>(SystemSetting.TemplatePath), root) is { } w)
                 w.rectTransform?.Place(UiFactory.Center, Vector2.Zero, w.rectTransform.sizeDelta);
         });

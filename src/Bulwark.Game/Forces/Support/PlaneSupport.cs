@@ -21,7 +21,7 @@ public sealed class PlaneSupport : Component
 
     protected override void Start()
     {
-        if (!_Player.IsLive()) _Player = (_UIGamePlay is not null ? BattleLinks.HeroTransform(_UIGamePlay) : null) ?? FindHero();
+        if (!_Player.IsLive()) _Player = _UIGamePlay?.HeroTransform ?? FindHero();
         skeletonAnimation ??= GetComponentInChildren<SkeletonAnimation>();
         if (skeletonAnimation is not null)
         {

@@ -115,7 +115,7 @@ public sealed class DailyReward : Component
 
     public void OnclickCollect()
     {
-        HubLinks.Click();
+        AudioController.Instance?.SoundBtnAll();
         if (idCollect >= BoxCount || State(idCollect) != Available) return;
         SetReceive();
         GameManager.BonusDailyRewards[idCollect] = Taken;
@@ -149,7 +149,7 @@ public sealed class DailyReward : Component
     {
         if (Closing) return;
         Closing = true;
-        HubLinks.Click();
+        AudioController.Instance?.SoundBtnAll();
         if (board is null || board.gameObject.IsDestroying) { DestroyObject(); return; }
         board.DOKill();
         board.DOScale(OpenFrom, CloseSeconds).SetEase(Ease.Linear).SetUpdate(true).OnComplete(DestroyObject);

@@ -100,7 +100,7 @@ public sealed class QuestController : Component
     /// <summary>The take-reward button: pays once, only for a finished mission.</summary>
     public void OnclickReceive()
     {
-        HubLinks.Click();
+        AudioController.Instance?.SoundBtnAll();
         var q = _Quest;
         if (q is null) return;
         if (!MissionRules.IsRewardWaiting(typeQuest, q))

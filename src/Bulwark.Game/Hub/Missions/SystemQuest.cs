@@ -10,7 +10,7 @@ namespace Bulwark.Game.Hub.Missions;
 /// The mission window: two tabs (system missions, daily missions), one row per record with its progress and
 /// reward, tab dots where a reward waits. Rows with a waiting reward are put first.
 /// </summary>
-public sealed class SystemQuest : Component
+public sealed class SystemQuest : Component, IHubWindow
 {
     public const float OpenFrom = 0.1f, OpenSeconds = 0.5f, CloseSeconds = 0.25f;
     public const float RowSpacing = 10f, ListPadding = 8f;
@@ -26,6 +26,12 @@ public sealed class SystemQuest : Component
     public Transform? board;
     public Transform? pointParent;
     public MainController? _main;
+
+    public void Attach(MainController? main, Transform? parent)
+    {
+        _main = main;
+        pointParent = parent;
+    }
 
     /// <summary>The rows created, by tab.</summary>
     public readonly List<QuestController>[] Rows = { new(), new() };
@@ -54,7 +60,7 @@ public sealed class SystemQuest : Component
     /// <summary>Tab buttons: 0 system, 1 daily.</summary>
     public void OnclickBtnAll(int id)
     {
-        HubLinks.Click();
+        AudioController.Instance?.SoundBtnAll();
         for (int i = 0; i < 2; i++)
         {
             bool on = i == id;
@@ -68,7 +74,7 @@ public sealed class SystemQuest : Component
     {
         if (Closing) return;
         Closing = true;
-        HubLinks.Click();
+        AudioController.Instance?.SoundBtnAll();
         if (_main.Alive()) _main!.SetPointRed();
         if (board is null || board.gameObject.IsDestroying) { DestroyObject(); return; }
         board.DOKill();

@@ -51,7 +51,7 @@ public sealed class SystemHero : UpgradeScreen
 
     public void OnclickAllHeroes(int idHero)
     {
-        HubLinks.Click();
+        AudioController.Instance?.SoundBtnAll();
         if (idHero < 0 || idHero >= HeroCount)
         {
             Log.Warn($"hero screen: no hero {idHero}");
@@ -148,7 +148,7 @@ public sealed class SystemHero : UpgradeScreen
 
     public void OnclickPickHero()
     {
-        HubLinks.Click();
+        AudioController.Instance?.SoundBtnAll();
         if (Level(GameManager.levelHero, idHr) < 1) return;
         GameManager.idHero = idHr;
         SetBtnPick();
@@ -157,9 +157,9 @@ public sealed class SystemHero : UpgradeScreen
 
     // ---- skill preview ----
 
-    public void OnclickSkill1() { HubLinks.Click(); PlaySkill("skill1"); }
+    public void OnclickSkill1() { AudioController.Instance?.SoundBtnAll(); PlaySkill("skill1"); }
 
-    public void OnclickSKill2() { HubLinks.Click(); PlaySkill("skill2"); }
+    public void OnclickSKill2() { AudioController.Instance?.SoundBtnAll(); PlaySkill("skill2"); }
 
     private void PlaySkill(string name)
     {

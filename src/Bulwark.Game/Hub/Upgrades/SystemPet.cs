@@ -40,7 +40,7 @@ public sealed class SystemPet : UpgradeScreen
 
     public void OnclickPet(int idbtn)
     {
-        HubLinks.Click();
+        AudioController.Instance?.SoundBtnAll();
         if (idbtn < 0 || idbtn >= PetCount) { Log.Warn($"pet screen: no pet {idbtn}"); return; }
         idPet = idbtn;
         SetSkeletonPet();
@@ -91,7 +91,7 @@ public sealed class SystemPet : UpgradeScreen
 
     public void OnclickPick()
     {
-        HubLinks.Click();
+        AudioController.Instance?.SoundBtnAll();
         if (Level(GameManager.levelPet, idPet) < 1) return;
         GameManager.idPet = idPet;
         SetBtnPick();

@@ -56,7 +56,7 @@ public sealed class SystemTower : UpgradeScreen
 
     public void OnclickBtnTower(int idbtn)
     {
-        HubLinks.Click();
+        AudioController.Instance?.SoundBtnAll();
         if (idbtn < 0 || idbtn >= TowerCount) { Log.Warn($"tower screen: no tower {idbtn}"); return; }
         idTower = idbtn;
         SetTextTower();

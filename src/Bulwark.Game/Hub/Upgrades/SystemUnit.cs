@@ -69,7 +69,7 @@ public sealed class SystemUnit : UpgradeScreen
 
     public void OnclickbtnUnit(int idU)
     {
-        HubLinks.Click();
+        AudioController.Instance?.SoundBtnAll();
         if (idU < 0 || idU >= UnitCount) { Log.Warn($"unit screen: no unit {idU}"); return; }
         idUnit = idU;
         SetSelect();

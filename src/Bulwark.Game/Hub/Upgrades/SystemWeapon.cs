@@ -69,7 +69,7 @@ public sealed class SystemWeapon : UpgradeScreen
     /// <summary>Tab 0 swords, 1 guns: shows its group and selects the chosen weapon of that kind.</summary>
     public void OnclickBtnAll(int idbtn)
     {
-        HubLinks.Click();
+        AudioController.Instance?.SoundBtnAll();
         if (idbtn is not (0 or 1)) { Log.Warn($"weapon screen: no tab {idbtn}"); return; }
         for (int t = 0; t < 2; t++)
         {
@@ -83,7 +83,7 @@ public sealed class SystemWeapon : UpgradeScreen
 
     public void OnclickWeapon(int idbtn)
     {
-        HubLinks.Click();
+        AudioController.Instance?.SoundBtnAll();
         if (idbtn < 0 || idbtn >= WeaponCount) { Log.Warn($"weapon screen: no weapon {idbtn}"); return; }
         idbtnWeapon = idbtn;
         if (idbtn < 6) SetSkeletonHeroSword(idbtn);
@@ -151,7 +151,7 @@ public sealed class SystemWeapon : UpgradeScreen
 
     public void OnclickPick()
     {
-        HubLinks.Click();
+        AudioController.Instance?.SoundBtnAll();
         int w = idbtnWeapon;
         if (Level(GameManager.levelWeapon, w) < 1) return;
         if (w < 6) GameManager.idSword = w;

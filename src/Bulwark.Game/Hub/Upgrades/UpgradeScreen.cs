@@ -30,7 +30,7 @@ public enum UpgradeOutcome
 /// levels 1 to <c>coinMax</c>, the unlock and the higher levels in gems), the level line, the closing slides,
 /// the "+" button and the tutorial hand over the upgrade and close buttons.
 /// </summary>
-public abstract class UpgradeScreen : Component
+public abstract class UpgradeScreen : Component, IHubWindow
 {
     public const float SlideSeconds = 0.25f;
     public const float LeaveX = -2000f;
@@ -38,6 +38,12 @@ public abstract class UpgradeScreen : Component
     public RectTransform? board;
     public Transform? pointParent;
     public MainController? _main;
+
+    public void Attach(MainController? main, Transform? parent)
+    {
+        _main = main;
+        pointParent = parent;
+    }
     public UpgradeSuccess? _upgradeSuccess;
     public GameObject? btnUpgrade;
     public Transform? btnClose;
@@ -129,7 +135,7 @@ public abstract class UpgradeScreen : Component
     /// <summary>Plays the click and applies the purchase rule; true when a level was bought.</summary>
     protected bool Buy(int[] levels, int[][] price, int i)
     {
-        HubLinks.Click();
+        AudioController.Instance?.SoundBtnAll();
         var outcome = Purchase(levels, price, i, MaxLevel, CoinMaxLevel, pointParent);
         return outcome is UpgradeOutcome.PaidCoins or UpgradeOutcome.PaidGems;
     }
@@ -201,13 +207,13 @@ public abstract class UpgradeScreen : Component
 
     public void OnclickClose()
     {
-        HubLinks.Click();
+        AudioController.Instance?.SoundBtnAll();
         Leave(DestroyObject);
     }
 
     public void OnclickCloseTut()
     {
-        HubLinks.Click();
+        AudioController.Instance?.SoundBtnAll();
         Leave(DestroyObjectTut);
     }
 
@@ -234,7 +240,7 @@ public abstract class UpgradeScreen : Component
     public void OnclickAddShopCoin()
     {
         if (_main.Alive()) _main!.OnclickAddShopCoin();
-        else HubLinks.Click();
+        else AudioController.Instance?.SoundBtnAll();
     }
 
     // ---- tutorial hand ----

@@ -11,7 +11,7 @@ namespace Bulwark.Game.Shell.Shop;
 /// The shop window: gems for coins (panel 1) and for battle support items (panel 0). Opened from the hub and
 /// the map; a purchase changes the currencies at once and counts the gems spent for the daily mission.
 /// </summary>
-public sealed class SystemShop : Component
+public sealed class SystemShop : Component, IHubWindow
 {
     public const float SlideTime = 0.25f;
     public const float LeaveX = -2000f;
@@ -26,6 +26,12 @@ public sealed class SystemShop : Component
     public Text? textCoin, textGem;
     public Transform? pointParent;
     public MainController? _main;
+
+    public void Attach(MainController? main, Transform? parent)
+    {
+        _main = main;
+        pointParent = parent;
+    }
 
     public int[] priceChangeGem = { 50, 100, 200, 300 };
     public int[] priceItemSupport = { 30, 20, 100 };

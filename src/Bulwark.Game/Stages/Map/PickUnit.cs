@@ -3,7 +3,6 @@ using Bulwark.Engine.Skeletal;
 using Bulwark.Engine.Tweening;
 using Bulwark.Engine.UI;
 using Bulwark.Game.Core;
-using Bulwark.Game.Hub;
 
 namespace Bulwark.Game.Stages.Map;
 
@@ -128,7 +127,7 @@ public sealed class PickUnit : Component
 
     public void OnclickUnit(int idUnit)
     {
-        HubLinks.Click();
+        AudioController.Instance?.SoundBtnAll();
         // A locked kind cannot be picked, even by a direct call (the tutorial's).
         if (!IsUnlocked(idUnit)) return;
         if (!checkListBattle(idUnit))
@@ -164,7 +163,7 @@ public sealed class PickUnit : Component
 
     public void OnclickBuyNumberMax()
     {
-        HubLinks.Click();
+        AudioController.Instance?.SoundBtnAll();
         if (GameManager.maxUnitBattle >= SlotCount) return;
         Noti?.SetActive(true);
     }
@@ -194,7 +193,7 @@ public sealed class NotificeBuyNumberUnit : Component
 
     public void OnclickOK()
     {
-        HubLinks.Click();
+        AudioController.Instance?.SoundBtnAll();
         if (GameManager.maxUnitBattle >= PickUnit.SlotCount) { gameObject.SetActive(false); return; }
         if (GameManager.totalGem < price)
         {
@@ -211,7 +210,7 @@ public sealed class NotificeBuyNumberUnit : Component
 
     public void OnclickNo()
     {
-        HubLinks.Click();
+        AudioController.Instance?.SoundBtnAll();
         gameObject.SetActive(false);
     }
 }

@@ -3,9 +3,9 @@ using Bulwark.Engine.Graphics.Sprites;
 using Bulwark.Engine.Languages;
 using Bulwark.Engine.Tweening;
 using Bulwark.Engine.UI;
-using Bulwark.Game.Content.Map;
 using Bulwark.Game.Core;
 using Bulwark.Game.Hub;
+using Bulwark.Game.Shell.Shop;
 using Bulwark.Game.Shell;
 
 namespace Bulwark.Game.Stages.Map;
@@ -125,7 +125,7 @@ public sealed class SelectMapController : Component
 
     public void ShowInfoStage()
     {
-        var w = HubLinks.OpenTemplate(WindowStageTemplate);
+        var w = HubWindows.Open(WindowStageTemplate);
         if (w is null) return;
         if (w.GetComponent<WindowStage>() is { } ws) ws.pointMid = pointMid;
         SetChild(w);
@@ -133,20 +133,20 @@ public sealed class SelectMapController : Component
 
     public void OnclickBack()
     {
-        HubLinks.Click();
+        AudioController.Instance?.SoundBtnAll();
         SceneManager.LoadScene("Main");
     }
 
     public void OnclickNextMap()
     {
-        HubLinks.Click();
+        AudioController.Instance?.SoundBtnAll();
         if (paging || idMap >= ChapterCount - 1) return;
         Page(idMap, idMap + 1, -PanelOffset);
     }
 
     public void OnclickbackMap()
     {
-        HubLinks.Click();
+        AudioController.Instance?.SoundBtnAll();
         if (paging || idMap <= 0) return;
         Page(idMap, idMap - 1, PanelOffset);
     }
@@ -165,8 +165,8 @@ public sealed class SelectMapController : Component
 
     public void OnclickWorldSpace()
     {
-        HubLinks.Click();
-        var w = HubLinks.OpenTemplate(WorldSpaceTemplate);
+        AudioController.Instance?.SoundBtnAll();
+        var w = HubWindows.Open(WorldSpaceTemplate);
         if (w is null) return;
         if (w.GetComponent<WorldSpace>() is { } ws) ws._selectMap = this;
         SetChild(w);
@@ -174,8 +174,8 @@ public sealed class SelectMapController : Component
 
     public void OnclickMonster()
     {
-        HubLinks.Click();
-        var w = HubLinks.OpenTemplate(MonsterTemplate);
+        AudioController.Instance?.SoundBtnAll();
+        var w = HubWindows.Open(MonsterTemplate);
         if (w is null) return;
         if (w.GetComponentInChildren<MonsterSpace>(true) is { } ms) ms._selectMap = this;
         SetChild(w);
@@ -183,7 +183,7 @@ public sealed class SelectMapController : Component
 
     public void OnclickReceiveBonus()
     {
-        HubLinks.Click();
+        AudioController.Instance?.SoundBtnAll();
         // Only a reached milestone pays (the button is greyed otherwise; a direct call must not pay either).
         if (!CanClaimBonus) return;
         int coins = bonusCoin[GameManager.bonusStars];
@@ -196,27 +196,27 @@ public sealed class SelectMapController : Component
 
     public void InstanceBonusToast(int _bonusCoin)
     {
-        var prefab = bonusToast ?? (Assets.Has(MapContent.BonusToastPath) ? Assets.Load<Prefab>(MapContent.BonusToastPath) : null);
+        var prefab = bonusToast ?? (Assets.Has(BonusToast.TemplatePath) ? Assets.Load<Prefab>(BonusToast.TemplatePath) : null);
         if (prefab is null) return;
         var toast = Instantiate(prefab);
         if (toast is null) return;
-        HubLinks.CallInt(toast, "SetText", _bonusCoin);
+        toast.GetComponent<BonusToast>()?.SetText(_bonusCoin);
         SetChild(toast);
         if (toast.transform is RectTransform rt) rt.anchoredPosition = new Vector2(0, 100);
     }
 
     public void OnclickAddShopCoin()
     {
-        HubLinks.Click();
+        AudioController.Instance?.SoundBtnAll();
         ShowShop(1);
     }
 
     public void ShowShop(int idShop)
     {
-        var w = HubLinks.OpenTemplate(MainController.ShopTemplate);
+        var w = HubWindows.Open(MainController.ShopTemplate);
         if (w is null) return;
-        HubLinks.SetRef(w, "pointParent", pointMid);
-        HubLinks.SetRef(w, "idbtnShop", idShop);
+        HubWindows.Attach(w, null, pointMid);
+        if (w.GetComponentInChildren<SystemShop>(true) is { } shop) shop.idbtnShop = idShop;
         SetChild(w);
     }
 

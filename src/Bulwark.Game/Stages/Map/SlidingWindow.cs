@@ -1,7 +1,6 @@
 using Bulwark.Engine.Core;
 using Bulwark.Engine.Tweening;
 using Bulwark.Game.Core;
-using Bulwark.Game.Hub;
 
 namespace Bulwark.Game.Stages.Map;
 
@@ -24,7 +23,7 @@ public abstract class SlidingWindow : Component
 
     public void OnclickBack()
     {
-        HubLinks.Click();
+        AudioController.Instance?.SoundBtnAll();
         if (leaving) return;
         leaving = true;
         if (board is null) { DestroyObject(); return; }
@@ -46,7 +45,7 @@ public abstract class StageChoiceWindow : SlidingWindow
 
     public void OnclickWorldSpace(int idStage)
     {
-        HubLinks.Click();
+        AudioController.Instance?.SoundBtnAll();
         GameManager.stage = idStage;
         _selectMap?.ShowInfoStage();
     }

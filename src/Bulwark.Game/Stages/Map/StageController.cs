@@ -2,7 +2,6 @@ using Bulwark.Engine.Core;
 using Bulwark.Engine.Graphics.Sprites;
 using Bulwark.Engine.UI;
 using Bulwark.Game.Core;
-using Bulwark.Game.Hub;
 
 namespace Bulwark.Game.Stages.Map;
 
@@ -20,6 +19,9 @@ public sealed class StageController : Component
     public GameObject? ImageBoss;
     public Text? textStage;
     public SelectMapController? _selectMap;
+
+    /// <summary>Stage index as the map shows it: chapter-stage, "1-1" to "5-15".</summary>
+    public static string MapLabel(int stageIndex) => $"{stageIndex / 15 + 1}-{stageIndex % 15 + 1}";
 
     public bool IsLocked => GameManager.key_stage < idStage;
     public bool IsBoss => (idStage + 1) % 5 == 0;
@@ -49,7 +51,7 @@ public sealed class StageController : Component
             if (textStage is not null)
             {
                 textStage.gameObject.SetActive(true);
-                textStage.text = HubLinks.MapLabel(idStage);
+                textStage.text = MapLabel(idStage);
             }
             ImageBoss?.SetActive(true);
             if (idStage == keyStage) InstanceEff();
@@ -89,7 +91,7 @@ public sealed class StageController : Component
 
     public void OnclickMySelf()
     {
-        HubLinks.Click();
+        AudioController.Instance?.SoundBtnAll();
         GameManager.stage = idStage;
         _selectMap?.ShowInfoStage();
     }

@@ -3,7 +3,6 @@ using Bulwark.Engine.Graphics.Sprites;
 using Bulwark.Engine.Languages;
 using Bulwark.Engine.UI;
 using Bulwark.Game.Core;
-using Bulwark.Game.Hub;
 using Bulwark.Game.Shell;
 
 namespace Bulwark.Game.Stages.Map;
@@ -95,14 +94,14 @@ public sealed class WindowStage : SlidingWindow
 
     public void OnclickContinue()
     {
-        HubLinks.Click();
+        AudioController.Instance?.SoundBtnAll();
         pickUnit?.SetActive(true);
         InfoStage?.SetActive(false);
     }
 
     public void OnclickBackInfo()
     {
-        HubLinks.Click();
+        AudioController.Instance?.SoundBtnAll();
         pickUnit?.SetActive(false);
         InfoStage?.SetActive(true);
     }
@@ -114,7 +113,7 @@ public sealed class WindowStage : SlidingWindow
 
     public void OnclickBattle()
     {
-        HubLinks.Click();
+        AudioController.Instance?.SoundBtnAll();
         GameManager.indexLoading = 1;
         SceneManager.LoadScene(BattleRoute);
     }

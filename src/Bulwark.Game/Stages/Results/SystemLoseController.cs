@@ -36,13 +36,13 @@ public sealed class SystemLoseController : Component
 
     public void OnclickHome()
     {
-        ShellUi.Click();
+        AudioController.Instance?.SoundBtnAll();
         ShellScenes.GoThroughLoading(0);
     }
 
     public void OnclickReplay()
     {
-        ShellUi.Click();
+        AudioController.Instance?.SoundBtnAll();
         ShellScenes.GoThroughLoading(1);
     }
 

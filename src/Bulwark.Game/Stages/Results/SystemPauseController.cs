@@ -1,5 +1,6 @@
 using Bulwark.Engine.Core;
 using Bulwark.Engine.Input;
+using Bulwark.Game.Core;
 using Bulwark.Game.Shell;
 
 namespace Bulwark.Game.Stages.Results;
@@ -35,14 +36,14 @@ public sealed class SystemPauseController : Component
 
     public void OnclickHome()
     {
-        ShellUi.Click();
+        AudioController.Instance?.SoundBtnAll();
         Time.timeScale = 1f;
         ShellScenes.GoThroughLoading(0);
     }
 
     public void OnclickReplay()
     {
-        ShellUi.Click();
+        AudioController.Instance?.SoundBtnAll();
         Time.timeScale = 1f;
         ShellScenes.GoThroughLoading(1);
     }

@@ -73,7 +73,7 @@ public sealed class SystemWatchAdsGamePlay : Component
 
     public void OnclickCancel()
     {
-        ShellUi.Click();
+        AudioController.Instance?.SoundBtnAll();
         if (closing) return;
         closing = true;
         Time.timeScale = 1f;
@@ -82,7 +82,7 @@ public sealed class SystemWatchAdsGamePlay : Component
 
     public void OnclickWatch()
     {
-        ShellUi.Click();
+        AudioController.Instance?.SoundBtnAll();
         var ads = App.Ad;
         if (ads is null) OnWatched(false);
         else ads.ShowRewardedAd(OnWatched);

@@ -194,27 +194,27 @@ public sealed class SystemWinController : Component
 
     public void OnclickHome()
     {
-        ShellUi.Click();
+        AudioController.Instance?.SoundBtnAll();
         ShellScenes.GoThroughLoading(0);
     }
 
     public void OnclickReplay()
     {
-        ShellUi.Click();
+        AudioController.Instance?.SoundBtnAll();
         GameManager.stage = crrStage;
         ShellScenes.GoThroughLoading(1);
     }
 
     public void OnclickNext()
     {
-        ShellUi.Click();
+        AudioController.Instance?.SoundBtnAll();
         GameManager.stage = crrStage + 1;
         ShellScenes.GoThroughLoading(1);
     }
 
     public void OnclickWatchVideoDoubleBonus()
     {
-        ShellUi.Click();
+        AudioController.Instance?.SoundBtnAll();
         if (doubled) return;
         doubled = true; // one request per victory
         if (btnWatchDouble is not null) btnWatchDouble.interactable = false;

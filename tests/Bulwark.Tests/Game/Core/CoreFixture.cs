@@ -16,7 +16,7 @@ public abstract class CoreTestBase : IDisposable
     private readonly LogCapture capture;
     private readonly IAudioOutput oldOutput;
     private readonly Func<DateTime> oldNow = AppInfo.Now;
-    private readonly Func<bool> oldAdReady = HubLinks.RewardedAdReady;
+    private readonly Func<bool> oldAdReady = MainController.RewardedAdReady;
     private readonly Func<int, Transform?, GameObject?> oldToast = GameManager.NotificationFactory;
 
     protected readonly Bulwark.Engine.Engine engine;
@@ -51,7 +51,7 @@ public abstract class CoreTestBase : IDisposable
     public virtual void Dispose()
     {
         AppInfo.Now = oldNow;
-        HubLinks.RewardedAdReady = oldAdReady;
+        MainController.RewardedAdReady = oldAdReady;
         GameManager.NotificationFactory = oldToast;
         capture.Dispose();
         AudioDevice.Output = oldOutput;

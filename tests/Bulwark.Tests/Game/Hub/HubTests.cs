@@ -4,6 +4,10 @@ using Bulwark.Engine.Skeletal;
 using Bulwark.Game.Content.Hub;
 using Bulwark.Game.Core;
 using Bulwark.Game.Hub;
+using Bulwark.Game.Hub.Missions;
+using Bulwark.Game.Hub.Upgrades;
+using Bulwark.Game.Shell;
+using Bulwark.Game.Shell.Shop;
 using Bulwark.Game.Stages.Map;
 using Bulwark.Tests.Game.Core;
 
@@ -35,7 +39,7 @@ public sealed class HubTests : CoreTestBase
     public void Arrival_runs_its_steps_in_order_once()
     {
         Today(2025, 3, 1);
-        HubLinks.RewardedAdReady = () => false;
+        MainController.RewardedAdReady = () => false;
         var hub = LoadHub();
         engine.Step(0.02f);
         Assert.Equal(new[]
@@ -205,7 +209,7 @@ public sealed class HubTests : CoreTestBase
     public void Gift_button_waits_hidden_until_an_advert_is_ready()
     {
         bool ready = false;
-        HubLinks.RewardedAdReady = () => ready;
+        MainController.RewardedAdReady = () => ready;
         var hub = LoadHub();
         var gift = hub.btnGift!;
         for (int i = 0; i < 250; i++) engine.Step(0.02f);
@@ -276,5 +280,43 @@ public sealed class HubTests : CoreTestBase
             click();
             Assert.Equal(path, hub.LastOpened);
         }
+    }
+    [Fact]
+    public void Hub_windows_learn_the_hub_and_the_anchor_they_open_under()
+    {
+        GameManager.Tutorial = 10;
+        var hub = LoadHub();
+        var clicks = new Action[]
+        {
+            hub.OnclickHero, hub.OnclickWeapon, hub.OnclickUnit, hub.OnclickTower, hub.OnclickPet,
+            hub.OnclickQuest, hub.OnclickGift, hub.OnclickShop,
+        };
+        foreach (var click in clicks)
+        {
+            click();
+            var window = hub.pointMid!.GetChild(hub.pointMid.childCount - 1).gameObject;
+            var refs = window.GetComponentInChildren<IHubWindow>(true) switch
+            {
+                UpgradeScreen u => (u._main, u.pointParent),
+                SystemQuest q => (q._main, q.pointParent),
+                SystemWatchAds g => (g._main, g.pointParent),
+                SystemShop s => (s._main, s.pointParent),
+                _ => (null, null),
+            };
+            Assert.True((hub, hub.pointMid) == refs, $"{hub.LastOpened}: {window.name}");
+        }
+    }
+
+    [Fact]
+    public void The_maps_shop_opens_under_the_map_on_the_coin_panel()
+    {
+        GameManager.Tutorial = 10;
+        engine.Scenes.LoadNow(HubScenes.SelectMap);
+        engine.Step(0.02f);
+        var map = engine.FindObjectOfType<SelectMapController>()!;
+        map.OnclickAddShopCoin();
+        engine.Step(0.02f);
+        var shop = engine.FindObjectOfType<SystemShop>()!;
+        Assert.Equal((SystemShop.PanelCoins, map.pointMid, (MainController?)null), (shop.ShownPanel, shop.pointParent, shop._main));
     }
 }

@@ -64,7 +64,7 @@ public sealed class MapTests : CoreTestBase
     [InlineData(15, "2-1")]
     [InlineData(47, "4-3")]
     [InlineData(74, "5-15")]
-    public void Map_labels_read_chapter_dash_stage(int stage, string label) => Assert.Equal(label, HubLinks.MapLabel(stage));
+    public void Map_labels_read_chapter_dash_stage(int stage, string label) => Assert.Equal(label, StageController.MapLabel(stage));
 
     // key_stage -> chapter shown, Back, Next
     [Theory]
