@@ -2,7 +2,6 @@ using Bulwark.Engine.Core;
 using Bulwark.Engine.Graphics.Sprites;
 using Bulwark.Engine.Languages;
 using Bulwark.Engine.UI;
-using Bulwark.Game.Core;
 
 namespace Bulwark.Game.Shell;
 
@@ -77,9 +76,6 @@ public static class ShellUi
         close.gameObject.SetActive(false);
         return (ok, no, close);
     }
-
-    /// <summary>Plays the click of every button, when the audio service exists.</summary>
-    public static void Click() => AudioController.Instance?.SoundBtnAll();
 
     public static string Term(string term) => Localization.Get(term);
 }
