@@ -17,6 +17,9 @@ public class BattleSpeedBench
 {
     public const float SimulatedSeconds = 60f;
 
+    /// <summary>Warnings and errors only: the battles' plain lines would drown the tables.</summary>
+    public static readonly ConsoleLogSink Quiet = new(quiet: true);
+
     [Params("0/fresh", "74/max")]
     public string Battle { get; set; } = "0/fresh";
 
@@ -25,9 +28,8 @@ public class BattleSpeedBench
     [GlobalSetup]
     public void Setup()
     {
-        Log.Quiet = true;
         var parts = Battle.Split('/');
-        options = new BattleRunOptions { Stage = int.Parse(parts[0]), Profile = parts[1], Seed = 7, MaxSeconds = SimulatedSeconds };
+        options = new BattleRunOptions { Stage = int.Parse(parts[0]), Profile = parts[1], Seed = 7, MaxSeconds = SimulatedSeconds, Log = Quiet };
         BattleRun.Run(options); // content built once, outside the measurement
     }
 
@@ -51,8 +53,7 @@ public class BattleFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        Log.Quiet = true;
-        (engine, _) = BattleRun.Start(new BattleRunOptions { Stage = 0, Seed = 5, Autoplay = false });
+        (engine, _) = BattleRun.Start(new BattleRunOptions { Stage = 0, Seed = 5, Autoplay = false, Log = BattleSpeedBench.Quiet });
         Fill(engine, Crowd);
         for (int i = 0; i < 150; i++) engine.Step(BattleRunOptions.DefaultStep);
     }

@@ -1,5 +1,6 @@
 using Bulwark.Engine.Core;
 using Bulwark.Engine.Graphics;
+using Bulwark.Engine.Services;
 using Bulwark.Engine.Storage;
 using Bulwark.Game.Battle;
 using Bulwark.Game.Core;
@@ -21,6 +22,8 @@ public sealed record BattleRunOptions
     public float Step { get; init; } = DefaultStep;
     /// <summary>Fill draw lists every frame too, so that faults in drawing code show up.</summary>
     public bool Render { get; init; }
+    /// <summary>Where the battle's log lines go; standard error unless given (the benchmarks keep it quiet).</summary>
+    public ILogSink? Log { get; init; }
 }
 
 /// <summary>
@@ -43,7 +46,7 @@ public static class BattleRun
     {
         CoreServices.ResetForNewRun();
         SaveGameController.Store = new KeyValueStore();
-        var engine = new GameEngine(o.Seed);
+        var engine = new GameEngine(o.Seed, new EngineServices { Log = o.Log ?? ConsoleLogSink.Verbose });
         EventManager.Create(engine);
         SaveGameController.Create(engine);
         Prepare(o.Profile, o.Stage);

@@ -70,10 +70,10 @@ public sealed record HostContext(Options Options, int Seed, string DataDir)
         return new HostContext(options, seed, dir);
     }
 
-    /// <summary>A fresh engine seeded from the command line, with its first scene built.</summary>
+    /// <summary>A fresh engine seeded from the command line over the machine's services, with its first scene built.</summary>
     public Engine CreateEngine()
     {
-        var engine = new Engine(Seed);
+        var engine = new Engine(Seed, HostServices.EngineServices(this));
         if (!Options.Showcase) HostServices.Create(engine, this);
         if (Options.Stage is int stage && !Options.Showcase) BattleLaunch.Prepare(engine, stage, DataDir);
         BattleAutoplay.Prepare(engine, Options);

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
 using Bulwark.Engine.Core;
+using Bulwark.Engine.Services;
 
 namespace Bulwark.Engine;
 
@@ -35,8 +36,10 @@ public sealed partial class Engine
     private double fixedAccumulator;
     private bool listsDirty;
 
-    public Engine(int seed = 0)
+    /// <summary>A fresh engine over the given machine services (defaults: the real clock and environment, a memory store, no sound).</summary>
+    public Engine(int seed = 0, EngineServices? services = null)
     {
+        Services = services ?? new EngineServices();
         Clock = new EngineClock();
         Random = new GameRandom(seed);
         Invokes = new InvokeScheduler(Clock);
@@ -50,6 +53,9 @@ public sealed partial class Engine
     public static Engine Current => threadCurrent ?? lastCreated ?? throw new InvalidOperationException("no engine has been created");
 
     public static bool HasCurrent => (threadCurrent ?? lastCreated) is not null;
+
+    /// <summary>The machine this engine runs on: wall clock, environment, log, device, and the platform services.</summary>
+    public EngineServices Services { get; }
 
     public EngineClock Clock { get; }
     public GameRandom Random { get; }

@@ -44,11 +44,16 @@ public static class HostServices
             AutoComplete = o.AdsAuto,
         };
         AdvertProvider.Default = ads;
-        AppInfo.NetworkReachable = o.Ads != AdsOffline;
         // Headless runs answer the rating prompt at once (Later) instead of waiting for a dialog.
         if (!window || o.AdsAuto) RatingProvider.Default.AutoChoice = RatingChoice.Later;
         WebLinks.Opener = window ? WebLinks.XdgOpen : null;
     }
+
+    /// <summary>The machine as the engine sees it: the system clock and environment, standard error, and the network as --ads says.</summary>
+    public static EngineServices EngineServices(HostContext context) => new()
+    {
+        Device = new DeviceState { NetworkReachable = context.Options.Ads != AdsOffline },
+    };
 
     /// <summary>Creates the run's persistent services in a fresh engine (the save controller loads the game).</summary>
     public static void Create(Engine engine, HostContext context)

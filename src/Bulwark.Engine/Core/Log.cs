@@ -4,14 +4,14 @@ namespace Bulwark.Engine.Core;
 
 public enum LogLevel { Info, Warning, Error }
 
-/// <summary>Process-wide log. Tests swap the sink to capture lines.</summary>
+/// <summary>
+/// The log that game and engine code write to. A line goes to the sink of the engine running on this thread
+/// (its <see cref="Services.EngineServices.Log"/>), or to standard error where no engine runs (start-up, the
+/// service thread); open captures see it too.
+/// </summary>
 public static class Log
 {
     private static readonly ConcurrentDictionary<string, byte> Once = new();
-
-    public static Action<LogLevel, string> Sink { get; set; } = DefaultSink;
-
-    public static bool Quiet { get; set; }
 
     private static readonly AsyncLocal<LogCapture?> Current = new();
 
@@ -38,7 +38,7 @@ public static class Log
     private static void Write(LogLevel level, string message)
     {
         for (var c = Current.Value; c is not null; c = c.Outer) c.Add(level, message);
-        Sink(level, message);
+        (Engine.OfThisThread?.Services.Log ?? ConsoleLogSink.Verbose).Write(level, message);
     }
 
     /// <summary>Logs a warning the first time a key is seen in this process.</summary>
@@ -48,18 +48,6 @@ public static class Log
     }
 
     internal static void ResetOnce() => Once.Clear();
-
-    private static void DefaultSink(LogLevel level, string message)
-    {
-        if (Quiet && level == LogLevel.Info) return;
-        var line = level switch
-        {
-            LogLevel.Warning => "[warn] " + message,
-            LogLevel.Error => "[error] " + message,
-            _ => message,
-        };
-        Console.Error.WriteLine(line);
-    }
 }
 
 /// <summary>Lines logged while a capture is open; see Log.Capture.</summary>

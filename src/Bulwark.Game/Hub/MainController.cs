@@ -158,7 +158,7 @@ public sealed class MainController : Component
 
     public void RefreshNewDay()
     {
-        int today = AppInfo.DayOfYear;
+        int today = Engine.Services.LocalDayOfYear;
         if (today != GameManager._saveDay)
         {
             var boxes = GameManager.BonusDailyRewards;

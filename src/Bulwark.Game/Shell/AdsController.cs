@@ -42,7 +42,7 @@ public sealed class AdsController : Singleton<AdsController>
 
     public bool IsRewardedAdReady() => Provider.IsRewardedReady;
 
-    public bool HasNetworkConnection() => AppInfo.NetworkReachable && !Provider.Offline;
+    public bool HasNetworkConnection() => Engine.Services.Device.NetworkReachable && !Provider.Offline;
 
     public void ShowInterstitialAd()
     {

@@ -22,12 +22,12 @@ public sealed class MenuController : Component
     protected override void Awake()
     {
         // The tween facility needs no set-up of its own; the screen must not sleep while the game runs.
-        AppInfo.ScreenSleepTimeout = SleepTimeout.NeverSleep;
+        Engine.Services.Device.ScreenSleepTimeout = SleepTimeout.NeverSleep;
     }
 
     protected override void Start()
     {
-        Localization.CurrentLanguage = AppInfo.SystemLanguage == "Vietnamese" ? "Vietnamese" : "English";
+        Localization.CurrentLanguage = Engine.Services.SystemLanguage == "Vietnamese" ? "Vietnamese" : "English";
         AnimPlayer();
         LoadDataMission();
     }

@@ -27,7 +27,6 @@ internal sealed class GameRun : IDisposable
     private readonly AdvertProvider oldAds;
     private readonly int? oldChoice;
     private readonly Action<string>? oldOpener;
-    private readonly int oldSleep;
     private readonly string oldLanguage;
 
     public GameRun(string dataDir, int seed, params string[] extra)
@@ -36,7 +35,6 @@ internal sealed class GameRun : IDisposable
         oldAds = AdvertProvider.Default;
         oldChoice = RatingProvider.Default.AutoChoice;
         oldOpener = WebLinks.Opener;
-        oldSleep = AppInfo.ScreenSleepTimeout;
         oldLanguage = Localization.CurrentLanguage;
         // A new process: nothing of the last run is left in memory.
         CoreServices.ResetForNewRun();
@@ -151,9 +149,7 @@ internal sealed class GameRun : IDisposable
         AdvertProvider.Default = oldAds;
         RatingProvider.Default.AutoChoice = oldChoice;
         WebLinks.Opener = oldOpener;
-        AppInfo.NetworkReachable = true;
-        // The title sets these for the whole process.
-        AppInfo.ScreenSleepTimeout = oldSleep;
+        // The title sets the language for the whole process.
         Localization.CurrentLanguage = oldLanguage;
     }
 }

@@ -1,4 +1,5 @@
 using Bulwark.Engine.Services;
+using Microsoft.Extensions.Time.Testing;
 
 namespace Bulwark.Tests.Engine;
 
@@ -25,46 +26,45 @@ public class ServicesAppInfoTests
     {
         Assert.Equal("English", AppInfo.LanguageFromEnvironment(_ => throw new System.Security.SecurityException("denied")));
     }
-}
 
-[Collection("GameState")]
-public class ServicesAppInfoStateTests
-{
     [Fact]
-    public void Day_of_year_follows_the_injected_local_clock()
+    public void An_engine_reads_the_language_from_its_own_environment()
     {
-        var saved = AppInfo.Now;
-        try
-        {
-            AppInfo.Now = () => new DateTime(2024, 12, 31, 23, 59, 0, DateTimeKind.Local);
-            Assert.Equal(366, AppInfo.DayOfYear); // leap year
-            AppInfo.Now = () => new DateTime(2025, 2, 1);
-            Assert.Equal(32, AppInfo.DayOfYear);
-        }
-        finally { AppInfo.Now = saved; }
+        var vietnamese = new EngineServices { Environment = name => name == "LANG" ? "vi_VN.UTF-8" : null };
+        var english = new EngineServices { Environment = _ => null };
+        Assert.Equal("Vietnamese", vietnamese.SystemLanguage);
+        Assert.Equal("English", english.SystemLanguage);
+    }
+
+    [Theory]
+    [InlineData(2024, 12, 31, 21, 30, 0, 366)] // leap year
+    [InlineData(2024, 12, 31, 23, 30, 2, 1)]   // already the first of January where the player is
+    [InlineData(2025, 2, 1, 0, 0, 0, 32)]
+    [InlineData(2025, 2, 1, 0, 30, -3, 31)]     // still the last of January
+    public void Day_of_year_is_that_of_the_local_date(int year, int month, int day, int hour, int minute, int utcOffsetHours, int expected)
+    {
+        var clock = new FakeTimeProvider(new DateTimeOffset(year, month, day, hour, minute, 0, TimeSpan.Zero));
+        clock.SetLocalTimeZone(TimeZoneInfo.CreateCustomTimeZone("test", TimeSpan.FromHours(utcOffsetHours), "test", "test"));
+        Assert.Equal(expected, new EngineServices { Time = clock }.LocalDayOfYear);
     }
 
     [Fact]
     public void Screen_sleep_setting_announces_changes_and_refuses_nonsense()
     {
+        var device = new DeviceState();
         var seen = new List<int>();
-        void Listen(int v) => seen.Add(v);
-        AppInfo.ScreenSleepTimeoutChanged += Listen;
-        try
-        {
-            AppInfo.ScreenSleepTimeout = SleepTimeout.NeverSleep;
-            AppInfo.ScreenSleepTimeout = SleepTimeout.NeverSleep;
-            AppInfo.ScreenSleepTimeout = -50;
-            Assert.Equal(SleepTimeout.SystemSetting, AppInfo.ScreenSleepTimeout);
-            Assert.Equal(new[] { SleepTimeout.NeverSleep, SleepTimeout.SystemSetting }, seen);
-        }
-        finally
-        {
-            AppInfo.ScreenSleepTimeoutChanged -= Listen;
-            AppInfo.ScreenSleepTimeout = SleepTimeout.SystemSetting;
-        }
+        device.ScreenSleepTimeoutChanged += seen.Add;
+        device.ScreenSleepTimeout = SleepTimeout.NeverSleep;
+        device.ScreenSleepTimeout = SleepTimeout.NeverSleep;
+        device.ScreenSleepTimeout = -50;
+        Assert.Equal(SleepTimeout.SystemSetting, device.ScreenSleepTimeout);
+        Assert.Equal(new[] { SleepTimeout.NeverSleep, SleepTimeout.SystemSetting }, seen);
     }
+}
 
+[Collection("GameState")]
+public class ServicesAppInfoStateTests
+{
     [Theory]
     [InlineData("https://example.com/page?x=1", true)]
     [InlineData("http://x", true)]

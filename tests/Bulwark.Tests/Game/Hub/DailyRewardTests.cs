@@ -1,6 +1,5 @@
 using Bulwark.Engine.Core;
 using Bulwark.Engine.Languages;
-using Bulwark.Engine.Services;
 using Bulwark.Game.Content.Daily;
 using Bulwark.Game.Content.Hub;
 using Bulwark.Game.Content.Missions;
@@ -32,7 +31,7 @@ public sealed class DailyRewardTests : CoreTestBase
     /// <summary>Arrives at the hub on a given date (the new-day step only).</summary>
     private void EnterHubOn(MainController hub, int month, int day)
     {
-        AppInfo.Now = () => new DateTime(2025, month, day, 9, 30, 0);
+        Today(2025, month, day, 9, 30);
         hub.RefreshNewDay();
     }
 
@@ -187,7 +186,7 @@ public sealed class DailyRewardTests : CoreTestBase
     public void The_hub_opens_the_window_by_itself_on_the_first_new_day_after_the_tutorial()
     {
         GameManager.Tutorial = 6;
-        AppInfo.Now = () => new DateTime(2025, 7, 7);
+        Today(2025, 7, 7, 0);
         engine.Scenes.LoadNow(HubScenes.Main);
         engine.Step(0.02f);
         engine.Step(0.02f);

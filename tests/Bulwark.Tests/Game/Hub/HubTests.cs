@@ -1,5 +1,4 @@
 using Bulwark.Engine.Core;
-using Bulwark.Engine.Services;
 using Bulwark.Engine.Skeletal;
 using Bulwark.Game.Content.Hub;
 using Bulwark.Game.Core;
@@ -22,8 +21,6 @@ public sealed class HubTests : CoreTestBase
         TopUpMissions();
         HubScenes.Register();
     }
-
-    private static void Today(int year, int month, int day) => AppInfo.Now = () => new DateTime(year, month, day, 10, 0, 0);
 
     private MainController LoadHub()
     {
@@ -48,7 +45,7 @@ public sealed class HubTests : CoreTestBase
             "RandomGift", "RefreshNewDay", "SetPointRed", "CheckIndexMain", "WaitForRewardedAdReady",
         }, hub.ArrivalLog);
         Assert.True(App.MobileServicesInitialized);
-        Assert.Equal(AppInfo.Now().DayOfYear, GameManager._saveDay);
+        Assert.Equal(DayOfYear, GameManager._saveDay);
         Assert.InRange(GameManager.BonusGift, 0, 1);
     }
 
@@ -95,7 +92,7 @@ public sealed class HubTests : CoreTestBase
         hub.RefreshNewDay();
 
         Assert.Equal(after, string.Concat(GameManager.BonusDailyRewards));
-        Assert.Equal(AppInfo.Now().DayOfYear, GameManager._saveDay);
+        Assert.Equal(DayOfYear, GameManager._saveDay);
         var expected = reset ? (0, 0, 0) : (4, 1, 1);
         Assert.All(DataController.ListQuestDaily, q => Assert.Equal(expected, (q.progress, q.starQuest, q.receive)));
     }
@@ -119,7 +116,7 @@ public sealed class HubTests : CoreTestBase
     public void Daily_reward_window_opens_by_itself_at_most_once_and_only_from_tutorial_6(int tutorial, int count, bool box, bool opens)
     {
         Today(2025, 5, 5);
-        GameManager._saveDay = AppInfo.Now().DayOfYear; // not a new day: boxes as given
+        GameManager._saveDay = DayOfYear; // not a new day: boxes as given
         GameManager.Tutorial = tutorial;
         GameManager.countDailyReward = count;
         GameManager.BonusDailyRewards = box ? new[] { 2, 1, 0, 0, 0, 0, 0 } : new[] { 2, 2, 0, 0, 0, 0, 0 };

@@ -1,6 +1,5 @@
 using Bulwark.Engine.Core;
 using Bulwark.Engine.Languages;
-using Bulwark.Engine.Services;
 using Bulwark.Game.Content.Hub;
 using Bulwark.Game.Content.Missions;
 using Bulwark.Game.Core;
@@ -101,8 +100,8 @@ public sealed class MissionTests : CoreTestBase
     [Fact]
     public void One_manager_counts_across_scene_changes_and_a_second_one_removes_itself()
     {
-        AppInfo.Now = () => new DateTime(2025, 6, 1);
-        GameManager._saveDay = AppInfo.Now().DayOfYear; // the hub's arrival resets nothing
+        Today(2025, 6, 1, 0);
+        GameManager._saveDay = DayOfYear; // the hub's arrival resets nothing
         var m = Manager();
         Assert.Same(m, AllMissionManager.Init());
         var extra = new GameObject(engine, "another").AddComponent<AllMissionManager>();
@@ -293,8 +292,8 @@ public sealed class MissionTests : CoreTestBase
     {
         GameManager.Tutorial = 6;
         GameManager.key_stage = 16; // mission 3 finishes on arrival
-        AppInfo.Now = () => new DateTime(2025, 6, 1);
-        GameManager._saveDay = AppInfo.Now().DayOfYear;
+        Today(2025, 6, 1, 0);
+        GameManager._saveDay = DayOfYear;
         engine.Scenes.LoadNow(HubScenes.Main);
         engine.Step(0.02f);
         var hub = engine.FindObjectOfType<MainController>()!;
@@ -334,7 +333,7 @@ public sealed class MissionTests : CoreTestBase
     public void A_daily_mission_taken_yesterday_starts_again_today_and_pays_again()
     {
         var m = Manager();
-        AppInfo.Now = () => new DateTime(2025, 6, 1);
+        Today(2025, 6, 1, 0);
         var hub = BareHub();
         hub.RefreshNewDay();
         for (int i = 0; i < 10; i++) EventManager.TriggerEvent("MissionDaily", 0, 1);
@@ -344,7 +343,7 @@ public sealed class MissionTests : CoreTestBase
         Assert.Equal(1200, GameManager.totalCoin);
         Component.Destroy(w.gameObject);
 
-        AppInfo.Now = () => new DateTime(2025, 6, 2);
+        Today(2025, 6, 2, 0);
         hub.RefreshNewDay();
         Assert.Equal((0, 0, 0), (Day(0).progress, Day(0).starQuest, Day(0).receive));
         Assert.False(Row(OpenWindow(), 1, 0).Collected!.activeSelf);

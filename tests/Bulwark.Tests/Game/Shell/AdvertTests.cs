@@ -102,7 +102,7 @@ public sealed class AdvertTests
         using var k = new ShellKit();
         k.InitServices();
         k.Ads.Offline = true;
-        AppInfo.NetworkReachable = false;
+        k.Engine.Services.Device.NetworkReachable = false;
         using var log = Log.Capture();
         var answers = new List<bool>();
         int mainThread = Environment.CurrentManagedThreadId;

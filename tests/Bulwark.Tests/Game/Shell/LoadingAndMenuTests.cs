@@ -111,8 +111,7 @@ public sealed class LoadingAndMenuTests
     [InlineData(null, "English")]
     public void The_title_speaks_the_system_language(string? lang, string expected)
     {
-        using var k = new ShellKit();
-        AppInfo.EnvironmentReader = name => name == "LANG" ? lang : null;
+        using var k = new ShellKit(environment: name => name == "LANG" ? lang : null);
         try
         {
             k.Engine.Scenes.LoadNow(ShellScenes.Menu);
@@ -143,6 +142,6 @@ public sealed class LoadingAndMenuTests
         k.Step(2);
         Assert.Equal(ShellScenes.Loading, k.Engine.Scenes.ActiveScene);
         Assert.Equal(clicks, k.Clicks);
-        Assert.Equal(SleepTimeout.NeverSleep, AppInfo.ScreenSleepTimeout);
+        Assert.Equal(SleepTimeout.NeverSleep, k.Engine.Services.Device.ScreenSleepTimeout);
     }
 }

@@ -29,21 +29,19 @@ internal sealed class ShellKit : IDisposable
     private readonly AdvertProvider oldAds;
     private readonly RatingProvider oldRating;
     private readonly Action<string>? oldOpener;
-    private readonly Func<string, string?> oldEnv;
 
-    public ShellKit(int seed = 5)
+    /// <summary>A kit whose engine reads the given environment (none set when null).</summary>
+    public ShellKit(int seed = 5, Func<string, string?>? environment = null)
     {
         oldOutput = AudioDevice.Output;
         oldAds = AdvertProvider.Default;
         oldRating = RatingProvider.Default;
         oldOpener = WebLinks.Opener;
-        oldEnv = AppInfo.EnvironmentReader;
         AudioDevice.Output = Audio;
         AdvertProvider.Default = Ads;
         RatingProvider.Default = Rating;
         WebLinks.Opener = url => { lock (Opened) Opened.Add(url); };
-        AppInfo.NetworkReachable = true;
-        Engine = new Bulwark.Engine.Engine(seed);
+        Engine = new Bulwark.Engine.Engine(seed, new EngineServices { Environment = environment ?? (_ => null) });
         CoreServices.ResetForNewRun();
         SaveGameController.Store = Store;
         ShellContent.Register();
@@ -92,8 +90,6 @@ internal sealed class ShellKit : IDisposable
         AdvertProvider.Default = oldAds;
         RatingProvider.Default = oldRating;
         WebLinks.Opener = oldOpener;
-        AppInfo.EnvironmentReader = oldEnv;
-        AppInfo.NetworkReachable = true;
         Engine.Quit();
         CoreServices.ResetForNewRun();
         SaveGameController.Store = new KeyValueStore();

@@ -1,0 +1,29 @@
+using Bulwark.Engine.Core;
+
+namespace Bulwark.Engine.Services;
+
+/// <summary>
+/// What one engine asks of the machine it runs on. The host fills it in for the real machine, a test hands in
+/// fakes; every engine has its own set, so engines in one process (the tests) never see each other's.
+/// Frame time is not here: that is the engine's own <see cref="EngineClock"/>, stepped by the host.
+/// </summary>
+public sealed class EngineServices
+{
+    /// <summary>Wall-clock time: the local date that daily rewards and missions turn over on.</summary>
+    public TimeProvider Time { get; init; } = TimeProvider.System;
+
+    /// <summary>Reads an environment variable; null when it is not set.</summary>
+    public Func<string, string?> Environment { get; init; } = System.Environment.GetEnvironmentVariable;
+
+    /// <summary>Where this engine's log lines go (see <see cref="Core.Log"/>).</summary>
+    public ILogSink Log { get; init; } = ConsoleLogSink.Verbose;
+
+    /// <summary>The device's network and screen state.</summary>
+    public DeviceState Device { get; init; } = new();
+
+    /// <summary>"Vietnamese" or "English", from the environment's language (see <see cref="AppInfo.LanguageFromEnvironment"/>).</summary>
+    public string SystemLanguage => AppInfo.LanguageFromEnvironment(Environment);
+
+    /// <summary>Day of the year of the local date, 1..366.</summary>
+    public int LocalDayOfYear => Time.GetLocalNow().DayOfYear;
+}
