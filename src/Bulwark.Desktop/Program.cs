@@ -14,36 +14,45 @@ public static class Program
     /// <summary>The scene a plain start opens: the title.</summary>
     public const string GameStartScene = Bulwark.Game.Shell.ShellScenes.Menu;
 
-    public static int Main(string[] args)
+    /// <summary>Exit code of a start refused before anything ran: a bad command line, no display, an unusable data folder.</summary>
+    public const int BadStart = 2;
+
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
         var parsed = CommandLine.Parse(args);
+        // Tab completion: the shell asks through the library's [suggest] directive.
+        if (parsed.Directive is { } directive) return directive.Invoke(new() { Output = output, Error = error });
         if (!parsed.Ok)
         {
-            Console.Error.WriteLine("Bulwark: " + parsed.Error);
-            Console.Error.Write(CommandLine.Usage());
-            return 2;
+            foreach (var e in parsed.Errors) error.WriteLine($"{CommandLine.ProgramName}: {e}");
+            error.WriteLine($"{CommandLine.ProgramName} --help lists the options.");
+            return BadStart;
         }
         var options = parsed.Options!;
         if (options.Help)
         {
-            Console.Write(CommandLine.Usage());
+            output.Write(HelpText.Write(OptionTable.Rows, HelpText.TerminalWidth()));
+            return 0;
+        }
+        if (options.Version)
+        {
+            output.WriteLine(CommandLine.VersionLine);
             return 0;
         }
         if (options.CheckScreenshot is not null) return ScreenshotCheck.Run(options.CheckScreenshot);
+        if (StartChecks.Problem(options) is { } problem)
+        {
+            error.WriteLine($"{CommandLine.ProgramName}: {problem}");
+            return BadStart;
+        }
         if (options.BalanceReport) return BalanceReport.Run(options);
 
         var context = HostContext.Create(options);
         HostServices.ConfigureServices(options, window: !options.Headless);
-        RegisterScenes();
+        HostScenes.Register();
         return options.Headless ? HeadlessHost.Run(context) : WindowHost.Run(context);
-    }
-
-    private static void RegisterScenes()
-    {
-        ShowcaseScene.Register();
-        Bulwark.Game.Shell.ShellScenes.Register();
-        Bulwark.Game.Battle.GamePlayScene.Register();
-        Bulwark.Game.Content.Hub.HubScenes.Register();
     }
 
     public static string StartScene(Options options)
@@ -94,5 +103,35 @@ public static class DataFolder
         if (!string.IsNullOrWhiteSpace(xdgDataHome) && Path.IsPathRooted(xdgDataHome)) return Path.Combine(xdgDataHome, AppFolder);
         string root = string.IsNullOrWhiteSpace(home) ? Path.GetTempPath() : home;
         return Path.Combine(root, ".local", "share", AppFolder);
+    }
+
+    /// <summary>Why --data-dir cannot hold the saves (it is a file, lies under a file, or cannot be written), or null; creates the folder.</summary>
+    public static string? Problem(string dataDir)
+    {
+        string full;
+        try { full = Path.GetFullPath(dataDir); }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"--data-dir {dataDir} is not a usable path: {ex.Message}";
+        }
+        if (File.Exists(full)) return $"--data-dir {dataDir} is a file, not a folder";
+        for (var up = Path.GetDirectoryName(full); up is not null; up = Path.GetDirectoryName(up))
+            if (File.Exists(up)) return $"--data-dir {dataDir} lies under the file {up}";
+        try { Directory.CreateDirectory(full); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return $"--data-dir {dataDir} cannot be created: {ex.Message}";
+        }
+        try
+        {
+            // Permissions say little (root ignores them, a read-only mount does not show in them): try a write.
+            string probe = Path.Combine(full, $".write-test-{Environment.ProcessId}");
+            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return $"--data-dir {dataDir} cannot be written (no file can be made in it: {ex.Message})";
+        }
+        return null;
     }
 }

@@ -2,10 +2,13 @@ using Bulwark.Desktop.Hosting;
 
 namespace Bulwark.Desktop.Cli;
 
-/// <summary>What the command line asked for. New options add a property here and a row in <see cref="CommandLine"/>.</summary>
+/// <summary>What the command line asked for: the host's typed view of it. New options add a property here and a row in <see cref="OptionTable"/>.</summary>
 public sealed record Options
 {
     public const float DefaultFixedStep = 1f / 60f;
+
+    /// <summary>Range of --fixed-step: above a tenth of a second the physics skips through walls, below a millisecond a run never ends.</summary>
+    public const float MinFixedStep = 0.001f, MaxFixedStep = 0.1f;
 
     public bool Headless { get; init; }
 
@@ -42,6 +45,8 @@ public sealed record Options
     public string? CheckScreenshot { get; init; }
 
     public bool Help { get; init; }
+
+    public bool Version { get; init; }
 
     /// <summary>Size of the window when it opens (pixels); it stays resizable.</summary>
     public int WindowWidth { get; init; } = WindowHost.Width;

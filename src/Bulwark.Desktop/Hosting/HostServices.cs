@@ -28,13 +28,6 @@ public static class HostServices
 
     public static string SavePath(string dataDir) => Path.Combine(dataDir, SaveFileName);
 
-    /// <summary>Parses the --ads value.</summary>
-    public static string AdsMode(string a)
-    {
-        var v = a.Trim().ToLowerInvariant();
-        return Array.IndexOf(AdsModes, v) >= 0 ? v : throw new FormatException("must be one of " + string.Join(", ", AdsModes));
-    }
-
     public static void ConfigureServices(Options o, bool window)
     {
         var ads = new AdvertProvider

@@ -20,7 +20,7 @@ public static class WindowHost
     {
         var o = context.Options;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (!OpenWindow(o.WindowWidth, o.WindowHeight)) return 1;
+        if (!OpenWindow(o.WindowWidth, o.WindowHeight)) return Program.BadStart;
 
         var fonts = FontSet.Load();
         TextMetrics.Measurer = fonts;

@@ -40,4 +40,8 @@ public static class Assets
     }
 
     public static IEnumerable<string> Paths => Entries.Keys;
+
+    /// <summary>Paths of the registered templates. Templates are registered built, so no loader runs here.</summary>
+    public static IReadOnlyList<string> PrefabPaths =>
+        Entries.Where(e => e.Value.IsValueCreated && e.Value.Value is Prefab).Select(e => e.Key).Order(StringComparer.Ordinal).ToArray();
 }

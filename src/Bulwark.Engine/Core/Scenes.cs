@@ -9,6 +9,9 @@ public static class SceneRegistry
 
     public static void Register(string name, Action<Engine> build) => Builders[name] = build;
     public static bool Has(string name) => Builders.ContainsKey(name);
+
+    /// <summary>The registered scene names, sorted (for messages and completions).</summary>
+    public static IReadOnlyList<string> Names => Builders.Keys.Order(StringComparer.Ordinal).ToArray();
     internal static Action<Engine>? Get(string name) => Builders.TryGetValue(name, out var b) ? b : null;
 }
 

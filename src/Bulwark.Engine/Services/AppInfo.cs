@@ -1,3 +1,4 @@
+using System.Reflection;
 using Bulwark.Engine.Core;
 
 namespace Bulwark.Engine.Services;
@@ -36,5 +37,18 @@ public static class AppInfo
 
     public const string ProductName = "Bulwark";
 
-    public static string Version { get; } = typeof(AppInfo).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
+    /// <summary>
+    /// The game's version, from &lt;Version&gt; in Directory.Build.props (every assembly carries it): the title screen,
+    /// --version, and whatever records which build wrote it (saves, replays, run summaries) read it here.
+    /// </summary>
+    public static string Version { get; } = ReadVersion(typeof(AppInfo).Assembly);
+
+    /// <summary>The informational version without the build metadata the SDK may append ("1.2.0+3f2a..." reads "1.2.0").</summary>
+    public static string ReadVersion(Assembly assembly)
+    {
+        string? v = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
+        if (string.IsNullOrWhiteSpace(v)) return assembly.GetName().Version?.ToString(3) ?? "0.0.0";
+        int plus = v.IndexOf('+');
+        return plus > 0 ? v[..plus] : v;
+    }
 }

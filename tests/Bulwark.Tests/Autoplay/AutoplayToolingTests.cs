@@ -46,10 +46,11 @@ public class AutoplayToolingTests
     [Fact]
     public void Battle_options_land_in_their_fields()
     {
-        var r = CommandLine.Parse(["--headless", "--fast", "--autoplay", "--stage", "4", "--profile", "max", "--perf", "--balance-report", "--workers", "3"]);
+        var r = CommandLine.Parse(["--headless", "--fast", "--autoplay", "--stage", "4", "--profile", "max", "--balance-report", "--workers", "3"]);
         Assert.True(r.Ok, r.Error);
         var o = r.Options!;
-        Assert.True(o.Autoplay && o.Perf && o.BalanceReport && o.IsBattle);
+        Assert.True(o.Autoplay && o.BalanceReport && o.IsBattle);
+        Assert.True(CommandLine.Parse(["--headless", "--autoplay", "--stage", "4", "--perf"]).Options!.Perf);
         Assert.Equal("max", o.Profile);
         Assert.Equal(3, o.Workers);
         Assert.Equal(BattleRunOptions.DefaultStep, BattleAutoplay.Step(o));

@@ -8,7 +8,6 @@ using Bulwark.Engine.Languages;
 using Bulwark.Engine.Services;
 using Bulwark.Engine.UI;
 using Bulwark.Game.Core;
-using Bulwark.Game.Shell;
 
 namespace Bulwark.Tests.EndToEnd;
 
@@ -43,11 +42,7 @@ internal sealed class GameRun : IDisposable
         var options = parsed.Options!;
         var context = HostContext.Create(options);
         HostServices.ConfigureServices(options, window: false);
-        // The host's scene registrations.
-        Bulwark.Desktop.Showcase.ShowcaseScene.Register();
-        ShellScenes.Register();
-        Bulwark.Game.Battle.GamePlayScene.Register();
-        Bulwark.Game.Content.Hub.HubScenes.Register();
+        HostScenes.Register();
         Engine = context.CreateEngine();
     }
 

@@ -1,0 +1,71 @@
+using System.Globalization;
+
+namespace Bulwark.Desktop.Cli;
+
+/// <summary>
+/// Which options go together. Each line stands for a combination the host would otherwise settle without a word
+/// (one option quietly dropped); the command line refuses it instead, naming both.
+/// </summary>
+public static class OptionRules
+{
+    /// <summary>Options that mean nothing without one of the others.</summary>
+    public static readonly IReadOnlyList<(string Option, string[] AnyOf)> Needs =
+    [
+        ("--screenshot-at", ["--screenshot"]),
+        ("--workers", ["--balance-report"]),
+        ("--no-draw", ["--headless", "--balance-report"]),
+        ("--autoplay", ["--stage", "--balance-report"]),
+    ];
+
+    /// <summary>Pairs that cannot both be honoured, with the reason.</summary>
+    public static readonly IReadOnlyList<(string A, string B, string Why)> Exclusive =
+    [
+        ("--stage", "--scene", "a battle opened with --stage is the first scene"),
+        ("--showcase", "--stage", "the showcase is not the game"),
+        ("--showcase", "--scene", "the showcase is not the game"),
+        ("--showcase", "--open-window", "the showcase has no game windows"),
+        ("--showcase", "--profile", "the showcase keeps no progress"),
+        ("--showcase", "--ads", "the showcase shows no adverts"),
+        ("--showcase", "--ads-auto", "the showcase shows no adverts"),
+        ("--headless", "--window", "a headless run opens no window"),
+        ("--headless", "--screenshot", "a headless run has no window to take it from"),
+    ];
+
+    /// <summary>Tool modes and the only other options they use.</summary>
+    public static readonly IReadOnlyList<(string Mode, string[] Uses)> ToolModes =
+    [
+        ("--check-screenshot", []),
+        ("--balance-report", ["--profile", "--seed", "--seconds", "--workers", "--stage", "--data-dir",
+            // what every worker runs with anyway
+            "--headless", "--fast", "--autoplay", "--no-draw"]),
+    ];
+
+    /// <summary>Options that print something and exit, whatever else is given.</summary>
+    private static readonly string[] Informational = ["--help", "--version"];
+
+    /// <summary>The reasons the given options cannot run together; empty when they can.</summary>
+    public static List<string> Check(Options o, IReadOnlyCollection<string> given)
+    {
+        var errors = new List<string>();
+        if (Informational.Any(given.Contains)) return errors;
+        foreach (var (mode, uses) in ToolModes)
+        {
+            if (!given.Contains(mode)) continue;
+            var extra = given.Where(g => g != mode && !uses.Contains(g)).ToList();
+            if (extra.Count == 0) continue;
+            errors.Add(uses.Length == 0
+                ? $"{mode} takes no other options (given: {string.Join(", ", extra)})"
+                : $"{mode} does not use {string.Join(", ", extra)}");
+            return errors;
+        }
+        foreach (var (option, anyOf) in Needs)
+            if (given.Contains(option) && !anyOf.Any(given.Contains))
+                errors.Add($"{option} needs {string.Join(" or ", anyOf)}");
+        foreach (var (a, b, why) in Exclusive)
+            if (given.Contains(a) && given.Contains(b))
+                errors.Add($"{a} cannot be used with {b}: {why}");
+        if (o.ScreenshotAt is float at && o.Seconds is float s && at > s)
+            errors.Add(string.Create(CultureInfo.InvariantCulture, $"--screenshot-at {at} comes after the run ends (--seconds {s})"));
+        return errors;
+    }
+}
