@@ -127,11 +127,7 @@ public sealed class SaveGameController : Component
         foreach (var k in ArrayKeys) store.SetString(k.Key, IntArrayBlock.Encode(k.Get() ?? []));
         store.SetString(SystemQuestKey, JsonHelper.ToJson(DataController.ListSystemQuest.ToArray(), true));
         store.SetString(DailyQuestKey, JsonHelper.ToJson(DataController.ListQuestDaily.ToArray(), true));
-        try { store.Save(); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"saving the game failed: {ex.Message}");
-        }
+        if (!store.Save() && store.LastOutcome?.Failure is { } failure) Log.Error($"saving the game failed: {failure.Detail}");
     }
 
     /// <summary>

@@ -5,7 +5,7 @@ namespace Bulwark.Tests.Engine;
 
 public class KeyValueStoreTests : IDisposable
 {
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "bulwark-store-" + Guid.NewGuid().ToString("N"));
+    private readonly string dir = Directory.CreateTempSubdirectory("bulwark-store-").FullName;
     private string FilePath => Path.Combine(dir, "save.json");
 
     public void Dispose()
@@ -55,7 +55,6 @@ public class KeyValueStoreTests : IDisposable
     [InlineData("\u0000\u0001garbage")]
     public void A_corrupt_file_starts_empty_keeps_the_bad_file_aside_and_logs_it(string content)
     {
-        Directory.CreateDirectory(dir);
         File.WriteAllText(FilePath, content);
         using var log = Log.Capture();
 
@@ -82,7 +81,6 @@ public class KeyValueStoreTests : IDisposable
     [InlineData("texts", "{}")]
     public void A_member_of_the_wrong_kind_is_skipped_alone_with_a_log_line(string section, string bad)
     {
-        Directory.CreateDirectory(dir);
         string ints = section == "ints" ? $"\"bad\":{bad}," : "";
         string texts = section == "texts" ? $"\"bad\":{bad}," : "";
         File.WriteAllText(FilePath, $"{{\"ints\":{{\"before\":1,{ints}\"key_stage\":12}},\"texts\":{{{texts}\"levelHero\":\"AQ==\"}}}}");
@@ -101,7 +99,6 @@ public class KeyValueStoreTests : IDisposable
     [Fact]
     public void A_section_that_is_not_an_object_costs_only_its_own_keys()
     {
-        Directory.CreateDirectory(dir);
         File.WriteAllText(FilePath, "{\"ints\":[1,2],\"texts\":{\"a\":\"x\"}}");
         using var log = Log.Capture();
         var store = new KeyValueStore(FilePath);
@@ -127,7 +124,6 @@ public class KeyValueStoreTests : IDisposable
     [Fact]
     public void A_second_unreadable_file_is_kept_beside_the_first_not_over_it()
     {
-        Directory.CreateDirectory(dir);
         File.WriteAllText(FilePath, "first {");
         _ = new KeyValueStore(FilePath);
         File.WriteAllText(FilePath, "second {");

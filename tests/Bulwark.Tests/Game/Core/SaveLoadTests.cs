@@ -206,6 +206,7 @@ public sealed class SaveLoadTests : CoreTestBase
         var dir = Path.Combine(Path.GetTempPath(), "bulwark-core-" + Guid.NewGuid().ToString("N"));
         try
         {
+            Directory.CreateDirectory(dir);
             var path = Path.Combine(dir, "save.json");
             var seed = new KeyValueStore(path);
             seed.SetInt("totalGem", 77);
