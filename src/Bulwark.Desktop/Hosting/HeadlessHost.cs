@@ -14,7 +14,6 @@ public static class HeadlessHost
     public static int Run(HostContext context)
     {
         var o = context.Options;
-        if (o.ScreenshotPath is not null) Log.Warn("--screenshot needs a window; ignored in a headless run");
         using var signals = StopSignals.Listen();
         if (!o.HasStopCondition) Log.Info("headless run without --seconds or --frames: stop with Ctrl+C or SIGTERM");
         var engine = context.CreateEngine();
