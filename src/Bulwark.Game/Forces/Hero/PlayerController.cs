@@ -10,6 +10,7 @@ namespace Bulwark.Game.Forces.Hero;
 /// <summary>
 /// The hero in a battle: steered by the stick, fights with a sword combo or a gun, two skills,
 /// takes hits through armour with a floor, regenerates, can be healed or powered up, dies once.
+/// Its look (<see cref="HeroFigures"/>) and its health (<see cref="HeroHealth"/>) are parts it owns.
 /// </summary>
 public sealed class PlayerController : Component
 {
@@ -64,19 +65,13 @@ public sealed class PlayerController : Component
     public bool isright = true;
     public bool isHitRed;
 
-    private static readonly Color White = Color.White;
-    private static readonly Color HitRed = new(1f, 0f, 0f);
-    private static readonly Color PowerTint = new(0.5f, 0f, 0f);
-
-    private AnimationState? hookedState;
-    private readonly Action<string> onComplete;
-    private readonly Action<string, EventData> onEvent;
-    private int powerRoutines;
+    private readonly HeroFigures figures;
+    private readonly HeroHealth health;
 
     public PlayerController()
     {
-        onComplete = AnimationComplete;
-        onEvent = ActiveSkill;
+        figures = new HeroFigures(this);
+        health = new HeroHealth(this, figures);
     }
 
     private bool InSkill => isSkill1 || isSkill2;
@@ -118,72 +113,24 @@ public sealed class PlayerController : Component
             Log.Warn($"Hero index {typeOfPlayer} is out of range; the first hero fights");
             typeOfPlayer = 0;
         }
-        BuildFigures();
-        if (playerchild[0] is { } sword) sword.SetActive(true);
-        if (playerchild[1] is { } gun) gun.SetActive(false);
-        if (systemBullet is not null) systemBullet.SetActive(false);
-        Hook(FigureOf(0));
+        figures.Build(typeOfPlayer, idSword, idGun);
+        figures.ShowFirst();
         SetDataPlayer();
         isright = true;
-        FaceBy(isright);
+        figures.Face(isright);
         layerMask = LayerMask.AllExcept("Allies", "Bullet", "Platform", "Item");
         Invoke(nameof(RecoverHp), 2f);
         SetAnim("idle", true);
-    }
-
-    private void BuildFigures()
-    {
-        playerchild[0] ??= CreateFigure("PlayerSword/" + typeOfPlayer, idSword + 1);
-        playerchild[1] ??= CreateFigure("PlayerGun/" + typeOfPlayer, idGun + 1);
-    }
-
-    private GameObject? CreateFigure(string path, int skin)
-    {
-        var prefab = Assets.Load<Prefab>(path);
-        if (prefab is null) return null;
-        var go = Instantiate(prefab, transform);
-        if (go is null) return null;
-        go.transform.localPosition = Vector3.Zero;
-        go.transform.localScale = Vector3.One;
-        go.GetComponent<SetSkin>()?.Apply(skin);
-        return go;
-    }
-
-    private SkeletonAnimation? FigureOf(int i) => playerchild[i]?.GetComponent<SkeletonAnimation>();
-
-    private void Hook(SkeletonAnimation? figure)
-    {
-        if (hookedState is not null)
-        {
-            hookedState.Complete -= onComplete;
-            hookedState.Event -= onEvent;
-            hookedState = null;
-        }
-        skeletonAnimation = figure;
-        if (figure is null) return;
-        hookedState = figure.AnimationState;
-        hookedState.Complete += onComplete;
-        hookedState.Event += onEvent;
     }
 
     /// <summary>Numbers of the hero from the balance tables for the hero, its level and the weapons in use.</summary>
     public void SetDataPlayer()
     {
         int h = typeOfPlayer;
-        healthMax = GameManager.HeroStat(h, 0);
-        if (!(healthMax > 0f))
-        {
-            Log.Warn($"Hero {h} has no health in the tables; fights with 100");
-            healthMax = 100f;
-        }
-        currentHealth = healthMax;
+        health.SetUp(h);
         damage = GameManager.HeroStat(h, 1);
-        armorPlayer = GameManager.HeroStat(h, 2);
         damageSword = damage + GameManager.WeaponAttack(idSword);
         damageGun = damage + GameManager.WeaponAttack(6 + idGun);
-        damageRate = (int)(healthMax / 100f);
-        hpBuffPerSecond = (int)(healthMax / 300f);
-        _BarHp?.SetHpMax(healthMax);
         if (_EffectPLayer is not null) _EffectPLayer.damageBullet = damageGun;
     }
 
@@ -302,13 +249,13 @@ public sealed class PlayerController : Component
                         if (!isAttack && !isGunning)
                         {
                             SetAnim("run", true);
-                            ShowFacing(false);
+                            figures.Face(false);
                         }
                         MoveHorizontal(-1);
                     }
                     else if (!isAttack)
                     {
-                        ShowFacing(false);
+                        figures.Face(false);
                         MoveHorizontal(-1);
                         SetAnim("run", true);
                     }
@@ -319,7 +266,7 @@ public sealed class PlayerController : Component
                     else if (!isGun && isAttack) { }
                     else
                     {
-                        ShowFacing(true);
+                        figures.Face(true);
                         SetAnim("run", true);
                         Move();
                     }
@@ -361,7 +308,7 @@ public sealed class PlayerController : Component
 
     private void SwordAttackStep()
     {
-        FaceBy(isright);
+        figures.Face(isright);
         isAttacking = true;
         if (countAttack == 0 && !chuyen)
         {
@@ -391,7 +338,7 @@ public sealed class PlayerController : Component
         hit = Physics2D.BoxCast(new Vector2(p.X, p.Y), new Vector2(0.1f, 8f), 0f, isright ? Vector2.UnitX : -Vector2.UnitX, GunCastDistance, layerMask);
         if (isAttacking) return;
         isAttacking = true;
-        FaceBy(isright);
+        figures.Face(isright);
         bool flyer = hit.collider is { } c && c.gameObject.CompareTag("EnemyFly");
         SetAnim(flyer ? "attack2" : "attack1", false);
     }
@@ -569,29 +516,8 @@ public sealed class PlayerController : Component
     /// <summary>Switches the shown figure after isGun changed: 0 opens with a swing or shot, 1 idles (skills).</summary>
     public void ChangeSDA(int id)
     {
-        if (isGun)
-        {
-            systemBullet?.SetActive(true);
-            playerchild[1]?.SetActive(true);
-            playerchild[0]?.SetActive(false);
-        }
-        else
-        {
-            systemBullet?.SetActive(false);
-            playerchild[1]?.SetActive(false);
-            playerchild[0]?.SetActive(true);
-        }
+        figures.Show(isGun);
         ResetCombo();
-        var old = skeletonAnimation;
-        Hook(FigureOf(isGun ? 1 : 0));
-        FaceBy(isright);
-        if (isHitRed)
-        {
-            CancelInvoke(nameof(AfterHitRed));
-            isHitRed = false;
-            if (old is not null) old.color = BaseTint;
-        }
-        if (skeletonAnimation is not null) skeletonAnimation.color = BaseTint;
         if (id == 1) SetAnim("idle", true);
         else if (id == 0)
         {
@@ -601,15 +527,6 @@ public sealed class PlayerController : Component
         }
     }
 
-    private Color BaseTint => isPower ? PowerTint : White;
-
-    private void FaceBy(bool right) => ShowFacing(right);
-
-    private void ShowFacing(bool right)
-    {
-        if (skeletonAnimation is not null) skeletonAnimation.FlipX = right;
-    }
-
     private void SetVelocity(Vector2 v)
     {
         if (rigidbody2D is not null) rigidbody2D.velocity = v;
@@ -617,48 +534,20 @@ public sealed class PlayerController : Component
 
     // ---------------- health ----------------
 
-    public void getHitEnemy(int damage)
+    public void getHitEnemy(int damage) => health.TakeHit(damage);
+
+    /// <summary>Death: the hero stops, no longer takes contacts, falls, and the battle is lost.</summary>
+    internal void Die()
     {
-        var rnd = Engine.Random;
-        int r = rnd.Range(95, 115);
-        int taken = Math.Max(damage - armorPlayer, damageRate) * r / 100;
-        currentHealth -= taken;
-        _BarHp?.SetClipHp(currentHealth);
-
-        if (EffHit is not null)
-        {
-            var p = transform.position;
-            var at = new Vector3(p.X + rnd.Range(-0.2f, 0.2f), p.Y + rnd.Range(1.2f, 1.6f), p.Z);
-            var spark = Instantiate(EffHit, at);
-            if (spark is not null) spark.transform.localRotation = rnd.Range(0f, 359f);
-        }
-
-        if (!isHitRed && !isPower && skeletonAnimation is not null)
-        {
-            skeletonAnimation.color = HitRed;
-            isHitRed = true;
-            Invoke(nameof(AfterHitRed), 0.25f);
-        }
-
-        AudioController.Instance?.SoundHurt();
-        EventManager.TriggerEvent("GetHitEnemy", gameObject, false, taken);
-
-        if (currentHealth <= 0f && !isDeath)
-        {
-            isDeath = true;
-            SetVelocity(Vector2.Zero);
-            if (collider2D is not null) collider2D.enabled = false;
-            SetAnim("die", false);
-            _UIGamePlay?.Lose();
-        }
-        _UIGamePlay?.ShowHideWarningRed(currentHealth < healthMax * 3f / 10f);
+        isDeath = true;
+        SetVelocity(Vector2.Zero);
+        if (collider2D is not null) collider2D.enabled = false;
+        SetAnim("die", false);
+        _UIGamePlay?.Lose();
     }
 
-    public void AfterHitRed()
-    {
-        isHitRed = false;
-        if (skeletonAnimation is not null) skeletonAnimation.color = BaseTint;
-    }
+    /// <summary>Delayed call: the red hit tint ends.</summary>
+    public void AfterHitRed() => figures.EndHitFlash();
 
     public void Buff(int HealthBuff)
     {
@@ -667,13 +556,9 @@ public sealed class PlayerController : Component
         SetBarHp(HealthBuff);
     }
 
-    public void SetBarHp(int amount)
-    {
-        currentHealth = Math.Min(healthMax, currentHealth + amount);
-        _BarHp?.SetClipHp(currentHealth);
-        _UIGamePlay?.ShowHideWarningRed(currentHealth < healthMax * 3f / 10f);
-    }
+    public void SetBarHp(int amount) => health.Heal(amount);
 
+    /// <summary>Delayed call, every second from 2 s after the start: regeneration.</summary>
     public void RecoverHp()
     {
         SetBarHp(hpBuffPerSecond);
@@ -681,7 +566,7 @@ public sealed class PlayerController : Component
     }
 
     /// <summary>At least a fifth of the health left (earns a star).</summary>
-    public bool checkHp() => healthMax > 0f && currentHealth / healthMax >= 0.2f;
+    public bool checkHp() => health.EarnsStar;
 
     public void BuffMana()
     {
@@ -691,22 +576,10 @@ public sealed class PlayerController : Component
 
     public IEnumerator EndPower()
     {
-        powerRoutines++;
-        var sword = FigureOf(0);
-        var gun = FigureOf(1);
-        if (sword is not null) sword.color = PowerTint;
-        if (gun is not null) { gun.color = PowerTint; gun.timeScale = 1.5f; }
+        figures.PowerOn();
         yield return new WaitForSeconds(PowerSeconds);
-        powerRoutines--;
         isPower = false;
-        sword = FigureOf(0);
-        gun = FigureOf(1);
-        if (sword is not null && !(isHitRed && ReferenceEquals(sword, skeletonAnimation))) sword.color = White;
-        if (gun is not null)
-        {
-            if (!(isHitRed && ReferenceEquals(gun, skeletonAnimation))) gun.color = White;
-            gun.timeScale = 1f;
-        }
+        figures.PowerOff();
     }
 
     // ---------------- lent weapons ----------------
@@ -715,7 +588,7 @@ public sealed class PlayerController : Component
     {
         if (_idSword is < 0 or > 5) { Log.Warn($"Lent sword {_idSword} is out of range; kept sword {idSword}"); return; }
         idSword = _idSword;
-        playerchild[0]?.GetComponent<SetSkin>()?.Apply(_idSword + 1);
+        figures.Reskin(HeroFigures.Sword, _idSword + 1);
         _EffectPLayer?.SetAgainIdSword(_idSword);
         damageSword = damage + GameManager.WeaponAttack(idSword);
     }
@@ -724,11 +597,11 @@ public sealed class PlayerController : Component
     {
         if (_idGun is < 0 or > 5) { Log.Warn($"Lent gun {_idGun} is out of range; kept gun {idGun}"); return; }
         idGun = _idGun;
-        playerchild[1]?.GetComponent<SetSkin>()?.Apply(_idGun + 1);
+        figures.Reskin(HeroFigures.Gun, _idGun + 1);
         _EffectPLayer?.TinhLaiBullet(_idGun);
         damageGun = damage + GameManager.WeaponAttack(6 + idGun);
         if (_EffectPLayer is not null) _EffectPLayer.damageBullet = damageGun;
     }
 
-    protected override void OnDestroy() => Hook(null);
+    protected override void OnDestroy() => figures.Unhook();
 }
