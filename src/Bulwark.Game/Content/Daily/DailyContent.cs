@@ -78,7 +78,7 @@ public static class DailyContent
 
             var tick = UiFactory.Block(box, "Ticked", UiFactory.Center, Vector2.Zero, size, new Color(0.05f, 0.07f, 0.12f, 0.6f), 18);
             tick.raycastTarget = false;
-            UiFactory.Icon(tick.transform, "Check", HubArt.Check, UiFactory.Center, Vector2.Zero, new Vector2(84, 84));
+            UiFactory.Icon(tick.transform, "Check", HubIcons.Check, UiFactory.Center, Vector2.Zero, new Vector2(84, 84));
             w.Ticked[i] = tick.gameObject;
             tick.gameObject.SetActive(false);
         }

@@ -9,8 +9,8 @@ using Bulwark.Game.Hub;
 namespace Bulwark.Game.Content.Hub;
 
 /// <summary>
-/// The hub's assets (the hero previews "SkeletonHero/N" come with the hero content): the
-/// squad previews "SkeletonUnit/0".."6" (unless the unit rigs did), the celebration templates, and the scene "Main".
+/// The hub's assets (the hero previews "SkeletonHero/N" come with the hero content, the squad previews
+/// "SkeletonUnit/N" with the unit content): the celebration templates and the scene "Main".
 /// </summary>
 public static class HubContent
 {
@@ -26,11 +26,6 @@ public static class HubContent
         {
             if (registered) return;
             registered = true;
-            for (int u = 0; u < 7; u++)
-            {
-                int unit = u;
-                if (!Assets.Has("SkeletonUnit/" + unit)) Assets.Register("SkeletonUnit/" + unit, () => HubArt.BuildUnit(unit));
-            }
             Assets.RegisterPrefab(EffUpgradePath, BuildBurst);
             Assets.RegisterPrefab(EffSuccessPath, BuildGainLabel);
         }
@@ -42,11 +37,11 @@ public static class HubContent
     {
         var go = new GameObject(engine, "effUpgrade", ui: true);
         go.rectTransform!.Place(UiFactory.Center, Vector2.Zero, new Vector2(320, 320), UiFactory.Center);
-        var ring = UiFactory.Icon(go.transform, "Ring", HubArt.Ring, UiFactory.Center, Vector2.Zero, new Vector2(320, 320));
+        var ring = UiFactory.Icon(go.transform, "Ring", HubIcons.Ring, UiFactory.Center, Vector2.Zero, new Vector2(320, 320));
         var sparks = new List<RectTransform>();
         for (int i = 0; i < 8; i++)
         {
-            var s = UiFactory.Icon(go.transform, "Spark" + i, HubArt.Spark, UiFactory.Center, Vector2.Zero, new Vector2(48, 48));
+            var s = UiFactory.Icon(go.transform, "Spark" + i, HubIcons.Spark, UiFactory.Center, Vector2.Zero, new Vector2(48, 48));
             sparks.Add(s.rectTransform);
         }
         var burst = go.AddComponent<BurstEffect>();
@@ -66,7 +61,7 @@ public static class HubContent
         var item = go.AddComponent<ItemSuccess>();
         item.IconType = icon;
         item.textIncrease = text;
-        item.spriteSuccess = new Sprite?[] { BuiltinSprites.Heart, BuiltinSprites.Sword, HubArt.Shield };
+        item.spriteSuccess = new Sprite?[] { BuiltinSprites.Heart, BuiltinSprites.Sword, HubIcons.Shield };
         return go;
     }
 
@@ -79,9 +74,9 @@ public static class HubContent
         var main = canvas.gameObject.AddComponent<MainController>();
 
         var sky = UiFactory.Fill(root, "Sky").gameObject.AddComponent<Image>();
-        sky.sprite = HubArt.HubSky;
+        sky.sprite = HubBackdrop.Sky;
         sky.raycastTarget = false;
-        var sun = UiFactory.Icon(root, "Sun", HubArt.HubSun, UiFactory.TopRight, new Vector2(-250, -160), new Vector2(192, 192));
+        var sun = UiFactory.Icon(root, "Sun", HubBackdrop.Sun, UiFactory.TopRight, new Vector2(-250, -160), new Vector2(192, 192));
         sun.rectTransform.pivot = UiFactory.Center;
         sun.raycastTarget = false;
 
@@ -92,7 +87,7 @@ public static class HubContent
         var ground = UiFactory.Node(root, "Ground", Vector2.Zero, Vector2.Zero, new Vector2(0, 360), Vector2.Zero);
         ground.anchorMax = new Vector2(1, 0);
         var groundImg = ground.gameObject.AddComponent<Image>();
-        groundImg.sprite = HubArt.HubGround;
+        groundImg.sprite = HubBackdrop.Ground;
         groundImg.raycastTarget = false;
 
         // Hero preview on a little stage in the middle.
@@ -112,19 +107,19 @@ public static class HubContent
         main.textGem = HubUi.CurrencyBox(top, "Gem", BuiltinSprites.Gem, new Vector2(0, 0.5f), new Vector2(232, 0), null, out _);
         main.textGem.transform.parent!.gameObject.GetComponent<Image>()!.rectTransform.pivot = new Vector2(0, 0.5f);
 
-        UiFactory.IconButton(root, "Setting", HubArt.Gear, UiFactory.TopRight, new Vector2(-46, -44), 64, main.OnclickSetting, Color.Hex("#5D6B7A"));
-        UiFactory.IconButton(root, "Rate", HubArt.Thumb, UiFactory.TopRight, new Vector2(-120, -44), 64, main.OnclickRate, Color.Hex("#5D6B7A"));
+        UiFactory.IconButton(root, "Setting", HubIcons.Gear, UiFactory.TopRight, new Vector2(-46, -44), 64, main.OnclickSetting, Color.Hex("#5D6B7A"));
+        UiFactory.IconButton(root, "Rate", HubIcons.Thumb, UiFactory.TopRight, new Vector2(-120, -44), 64, main.OnclickRate, Color.Hex("#5D6B7A"));
 
         // Left column: missions, daily reward, shop, community.
         var left = UiFactory.Node(root, "LeftColumn", new Vector2(0, 0.5f), new Vector2(24, 40), new Vector2(104, 470), new Vector2(0, 0.5f));
-        var quest = HubUi.Tile(left, "Quest", HubUi.T("UIText/Main_Button_Missions"), HubArt.Scroll, UiFactory.Top, new Vector2(0, -52), main.OnclickQuest);
+        var quest = HubUi.Tile(left, "Quest", HubUi.T("UIText/Main_Button_Missions"), HubIcons.Scroll, UiFactory.Top, new Vector2(0, -52), main.OnclickQuest);
         main.pointRed = HubUi.RedDot(quest.transform);
-        HubUi.Tile(left, "Event", HubUi.T("UIText/Main_Button_DailyReward"), HubArt.Calendar, UiFactory.Top, new Vector2(0, -170), main.OnclickEvent);
-        HubUi.Tile(left, "Shop", HubUi.T("UIText/Main_Button_Shop"), HubArt.Cart, UiFactory.Top, new Vector2(0, -288), main.OnclickShop);
-        HubUi.Tile(left, "Community", HubUi.T("UIText/Main_Button_Community"), HubArt.Thumb, UiFactory.Top, new Vector2(0, -406), main.OnClickGiftcode);
+        HubUi.Tile(left, "Event", HubUi.T("UIText/Main_Button_DailyReward"), HubIcons.Calendar, UiFactory.Top, new Vector2(0, -170), main.OnclickEvent);
+        HubUi.Tile(left, "Shop", HubUi.T("UIText/Main_Button_Shop"), HubIcons.Cart, UiFactory.Top, new Vector2(0, -288), main.OnclickShop);
+        HubUi.Tile(left, "Community", HubUi.T("UIText/Main_Button_Community"), HubIcons.Thumb, UiFactory.Top, new Vector2(0, -406), main.OnClickGiftcode);
 
         // The advert gift on the right, shown once an advert is ready.
-        var gift = HubUi.Tile(root, "Gift", HubUi.T("UIText/Main_Button_Gift"), HubArt.Gift, new Vector2(1, 0.5f), new Vector2(-76, 120), main.OnclickGift, ButtonStyle.Primary, 112);
+        var gift = HubUi.Tile(root, "Gift", HubUi.T("UIText/Main_Button_Gift"), HubIcons.Gift, new Vector2(1, 0.5f), new Vector2(-76, 120), main.OnclickGift, ButtonStyle.Primary, 112);
         gift.gameObject.AddComponent<Wobble>().amplitude = 0.05f;
         main.btnGift = gift.gameObject;
 
@@ -133,10 +128,10 @@ public static class HubContent
         main.pointBtn = row;
         main.btnHero = HubUi.Tile(row, "btnHero", HubUi.T("UIText/Main_Title_Heroes"), BuiltinSprites.Heart, new Vector2(0, 0), new Vector2(56, 56), main.OnclickHero, ButtonStyle.Secondary, 112).transform;
         main.btnWp = HubUi.Tile(row, "btnWp", HubUi.T("UIText/Main_Title_Weapons"), BuiltinSprites.Sword, new Vector2(0, 0), new Vector2(56 + 124, 56), main.OnclickWeapon, ButtonStyle.Secondary, 112).transform;
-        main.btnUnit = HubUi.Tile(row, "btnUnit", HubUi.T("UIText/Main_Title_Units"), HubArt.Shield, new Vector2(0, 0), new Vector2(56 + 248, 56), main.OnclickUnit, ButtonStyle.Secondary, 112).transform;
-        main.btnHouse = HubUi.Tile(row, "btnHouse", HubUi.T("UIText/Main_Title_Towers"), HubArt.Tower, new Vector2(0, 0), new Vector2(56 + 372, 56), main.OnclickTower, ButtonStyle.Secondary, 112).transform;
+        main.btnUnit = HubUi.Tile(row, "btnUnit", HubUi.T("UIText/Main_Title_Units"), HubIcons.Shield, new Vector2(0, 0), new Vector2(56 + 248, 56), main.OnclickUnit, ButtonStyle.Secondary, 112).transform;
+        main.btnHouse = HubUi.Tile(row, "btnHouse", HubUi.T("UIText/Main_Title_Towers"), HubIcons.Tower, new Vector2(0, 0), new Vector2(56 + 372, 56), main.OnclickTower, ButtonStyle.Secondary, 112).transform;
         foreach (var t in new[] { main.btnHero, main.btnWp, main.btnUnit, main.btnHouse }) ((RectTransform)t).pivot = UiFactory.Center;
-        var pet = HubUi.Tile(root, "btnPet", HubUi.T("UIText/Main_Title_Pets"), HubArt.Paw, UiFactory.Bottom, new Vector2(-200 + 272, 74), main.OnclickPet, ButtonStyle.Secondary, 112);
+        var pet = HubUi.Tile(root, "btnPet", HubUi.T("UIText/Main_Title_Pets"), HubIcons.Paw, UiFactory.Bottom, new Vector2(-200 + 272, 74), main.OnclickPet, ButtonStyle.Secondary, 112);
         pet.rectTransform.pivot = UiFactory.Center;
 
         // Start: the big call to action.
@@ -154,7 +149,7 @@ public static class HubContent
     {
         var rt = UiFactory.Node(parent, name, Vector2.Zero, new Vector2(x, 250), new Vector2(1600, 420), Vector2.Zero);
         var img = rt.gameObject.AddComponent<Image>();
-        img.sprite = HubArt.HubStrip;
+        img.sprite = HubBackdrop.Strip;
         img.raycastTarget = false;
         return rt;
     }

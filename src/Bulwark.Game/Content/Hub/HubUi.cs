@@ -30,7 +30,7 @@ public static class HubUi
         text.minSize = 16;
         plus = null;
         if (onPlus is not null)
-            plus = UiFactory.IconButton(box.transform, "Plus", HubArt.Plus, new Vector2(1, 0.5f), new Vector2(-6, 0), 44, onPlus, Good);
+            plus = UiFactory.IconButton(box.transform, "Plus", HubIcons.Plus, new Vector2(1, 0.5f), new Vector2(-6, 0), 44, onPlus, Good);
         return text;
     }
 

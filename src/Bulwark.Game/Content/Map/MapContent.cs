@@ -34,12 +34,12 @@ public static class MapContent
             for (int i = 0; i < SelectMapController.ChapterCount; i++)
             {
                 int c = i;
-                Assets.Register("BackGround/chap_" + c, () => HubArt.Chapter(c));
+                Assets.Register("BackGround/chap_" + c, () => MapArt.Chapter(c));
             }
             for (int k = 0; k < EnemyKinds; k++)
             {
                 int kind = k;
-                if (!Assets.Has("IconEnemies/" + kind)) Assets.Register("IconEnemies/" + kind, () => HubArt.EnemyIcon(kind));
+                if (!Assets.Has("IconEnemies/" + kind)) Assets.Register("IconEnemies/" + kind, () => MapArt.EnemyIcon(kind));
             }
             Assets.RegisterPrefab(SelectMapController.WindowStageTemplate, BuildWindowStage);
             Assets.RegisterPrefab(SelectMapController.WorldSpaceTemplate, BuildWorldSpace);
@@ -55,7 +55,7 @@ public static class MapContent
         var go = new GameObject(engine, "EffStage", ui: true);
         go.rectTransform!.Place(UiFactory.Center, Vector2.Zero, new Vector2(150, 150), UiFactory.Center);
         var img = go.AddComponent<Image>();
-        img.sprite = HubArt.Ring;
+        img.sprite = HubIcons.Ring;
         img.raycastTarget = false;
         go.AddComponent<Pulse>();
         return go;
@@ -133,7 +133,7 @@ public static class MapContent
             lockMark.raycastTarget = false;
             UiFactory.Icon(lockMark.transform, "Lock", BuiltinSprites.Lock, UiFactory.Center, Vector2.Zero, new Vector2(54, 54));
             picker.LockUnit[k] = lockMark.gameObject;
-            var mark = UiFactory.Icon(b.transform, "Picked", HubArt.Check, UiFactory.TopRight, new Vector2(-4, -4), new Vector2(40, 40));
+            var mark = UiFactory.Icon(b.transform, "Picked", HubIcons.Check, UiFactory.TopRight, new Vector2(-4, -4), new Vector2(40, 40));
             picker.iconPicked[k] = mark.gameObject;
             mark.gameObject.SetActive(false);
             if (k == 0) w.btnUnit1 = b.transform;
@@ -174,7 +174,7 @@ public static class MapContent
         {
             int stage = WorldSpace.FirstStage + i;
             var (button, lockMark, fight) = StageCard(board, "World" + i, new Vector2(-360 + i * 180, -20),
-                HubUi.T("UIText/SelectMap_WorldSpace") + " " + (i + 1), HubArt.Portal, () => ws.OnclickWorldSpace(stage));
+                HubUi.T("UIText/SelectMap_WorldSpace") + " " + (i + 1), MapArt.Portal, () => ws.OnclickWorldSpace(stage));
             ws.buttonWorldSpace[i] = button;
             ws.lockWorldSpace[i] = lockMark;
             ws.bgFightWorldSpace[i] = fight;
@@ -196,7 +196,7 @@ public static class MapContent
         {
             int stage = MonsterStages[i];
             var (button, lockMark, fight) = StageCard(board, "Monster" + i, new Vector2(-360 + i * 180, -20),
-                HubUi.T("UIText/SelectMap_Button_Monster") + " " + (i + 1), HubArt.Skull, () => ms.OnclickWorldSpace(stage));
+                HubUi.T("UIText/SelectMap_Button_Monster") + " " + (i + 1), MapArt.Skull, () => ms.OnclickWorldSpace(stage));
             ms.buttonBattleMonster[i] = button;
             ms.lockMonster[i] = lockMark;
             Component.Destroy(fight);
@@ -207,7 +207,7 @@ public static class MapContent
     private static (Button button, GameObject lockMark, GameObject fight) StageCard(Transform board, string name, Vector2 pos, string label, Sprite icon, Action onClick)
     {
         var b = UiFactory.Button(board, name, "", UiFactory.Center, pos, new Vector2(160, 240), onClick, ButtonStyle.Secondary);
-        var fight = UiFactory.Icon(b.transform, "Fight", HubArt.Ring, UiFactory.Center, new Vector2(0, 40), new Vector2(140, 140));
+        var fight = UiFactory.Icon(b.transform, "Fight", HubIcons.Ring, UiFactory.Center, new Vector2(0, 40), new Vector2(140, 140));
         fight.gameObject.AddComponent<Pulse>();
         UiFactory.Icon(b.transform, "Icon", icon, UiFactory.Center, new Vector2(0, 40), new Vector2(100, 100));
         UiFactory.Label(b.transform, "Label", label, UiFactory.Bottom, new Vector2(0, 46), new Vector2(150, 34), 22, Color.White, TextAnchor.MiddleCenter, true)
@@ -279,7 +279,7 @@ public static class MapContent
         UiFactory.Icon(bar.transform, "Star", BuiltinSprites.Star, new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(52, 52));
         map.textReward = UiFactory.Label(bar.transform, "textReward", "", new Vector2(0, 0.5f), new Vector2(76, 0), new Vector2(380, 64), 20, Color.White, TextAnchor.MiddleLeft, true);
         map.textReward.rectTransform.pivot = new Vector2(0, 0.5f);
-        var glow = UiFactory.Icon(bar.transform, "effBonusStar", HubArt.Ring, new Vector2(1, 0.5f), new Vector2(-88, 0), new Vector2(180, 110));
+        var glow = UiFactory.Icon(bar.transform, "effBonusStar", HubIcons.Ring, new Vector2(1, 0.5f), new Vector2(-88, 0), new Vector2(180, 110));
         glow.rectTransform.pivot = UiFactory.Center;
         glow.gameObject.AddComponent<Pulse>();
         map.effBonusStar = glow.gameObject;
@@ -287,9 +287,9 @@ public static class MapContent
         map.btnReceiveBonus.rectTransform.pivot = UiFactory.Center;
         map.bonusToast = Assets.Load<Prefab>(BonusToast.TemplatePath);
 
-        var special = UiFactory.Button(root, "btnWorldSpace", HubUi.T("UIText/SelectMap_Button_Special"), UiFactory.BottomRight, new Vector2(-232, 14), new Vector2(200, 80), map.OnclickWorldSpace, ButtonStyle.Secondary, HubArt.Portal, 24);
+        var special = UiFactory.Button(root, "btnWorldSpace", HubUi.T("UIText/SelectMap_Button_Special"), UiFactory.BottomRight, new Vector2(-232, 14), new Vector2(200, 80), map.OnclickWorldSpace, ButtonStyle.Secondary, MapArt.Portal, 24);
         special.rectTransform.pivot = UiFactory.BottomRight;
-        var monster = UiFactory.Button(root, "btnMonster", HubUi.T("UIText/SelectMap_Button_Monster"), UiFactory.BottomRight, new Vector2(-16, 14), new Vector2(200, 80), map.OnclickMonster, ButtonStyle.Secondary, HubArt.Skull, 24);
+        var monster = UiFactory.Button(root, "btnMonster", HubUi.T("UIText/SelectMap_Button_Monster"), UiFactory.BottomRight, new Vector2(-16, 14), new Vector2(200, 80), map.OnclickMonster, ButtonStyle.Secondary, MapArt.Skull, 24);
         monster.rectTransform.pivot = UiFactory.BottomRight;
 
         map.pointMid = UiFactory.Fill(root, "pointMid");
@@ -326,15 +326,15 @@ public static class MapContent
     {
         var rt = UiFactory.Node(panel, "Stage" + (stage + 1), UiFactory.Center, pos, new Vector2(100, 100), UiFactory.Center);
         var img = rt.gameObject.AddComponent<Image>();
-        img.sprite = HubArt.StageOpen;
+        img.sprite = MapArt.StageOpen;
         var btn = rt.gameObject.AddComponent<Button>();
         btn.targetGraphic = img;
         var sc = rt.gameObject.AddComponent<StageController>();
         sc.idStage = stage;
         sc._selectMap = map;
-        sc.spriteLock = HubArt.StageLock;
-        sc.spriteLight = HubArt.StageOpen;
-        sc.spriteBoss = HubArt.StageBoss;
+        sc.spriteLock = MapArt.StageLock;
+        sc.spriteLight = MapArt.StageOpen;
+        sc.spriteBoss = MapArt.StageBoss;
         sc.starGray = BuiltinSprites.StarEmpty;
         sc.starLight = BuiltinSprites.Star;
         sc.Eff = eff;
@@ -349,7 +349,7 @@ public static class MapContent
         sc.textStage = UiFactory.Number(rt, "textStage", StageController.MapLabel(stage), UiFactory.Center, new Vector2(0, -2), new Vector2(92, 40), 28, TextAnchor.MiddleCenter);
         if ((stage + 1) % 5 == 0)
         {
-            var boss = UiFactory.Icon(rt, "ImageBoss", HubArt.Skull, UiFactory.BottomRight, new Vector2(4, 4), new Vector2(40, 40));
+            var boss = UiFactory.Icon(rt, "ImageBoss", MapArt.Skull, UiFactory.BottomRight, new Vector2(4, 4), new Vector2(40, 40));
             boss.rectTransform.pivot = UiFactory.Center;
             sc.ImageBoss = boss.gameObject;
         }

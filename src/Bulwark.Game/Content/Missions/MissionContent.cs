@@ -51,7 +51,7 @@ public static class MissionContent
         HubUi.CloseButton(board, w.OnclickClose);
 
         string[] tabNames = { T("Quest/Tab_System", "Achievements"), T("Quest/Tab_Daily", "Daily") };
-        Sprite[] tabIcons = { BuiltinSprites.Star, HubArt.Calendar };
+        Sprite[] tabIcons = { BuiltinSprites.Star, HubIcons.Calendar };
         for (int i = 0; i < 2; i++)
         {
             int tab = i;
@@ -120,7 +120,7 @@ public static class MissionContent
         row.btnReceive = claim.gameObject;
 
         var done = UiFactory.Node(go.transform, "Collected", new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(200, 60));
-        UiFactory.Icon(done, "Check", HubArt.Check, new Vector2(0, 0.5f), new Vector2(0, 0), new Vector2(52, 52)).rectTransform.pivot = new Vector2(0, 0.5f);
+        UiFactory.Icon(done, "Check", HubIcons.Check, new Vector2(0, 0.5f), new Vector2(0, 0), new Vector2(52, 52)).rectTransform.pivot = new Vector2(0, 0.5f);
         var doneText = UiFactory.Label(done, "Text", T("Quest/Label_Collected", "Collected"), new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(140, 44), 24, Color.Hex("#9BE59B"), TextAnchor.MiddleLeft, true);
         doneText.rectTransform.pivot = new Vector2(0, 0.5f);
         row.Collected = done.gameObject;

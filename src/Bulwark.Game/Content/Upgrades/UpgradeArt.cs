@@ -33,12 +33,12 @@ public static class UpgradeArt
     {
         var go = new GameObject(engine, name, ui: true);
         go.rectTransform!.Place(UiFactory.Bottom, Vector2.Zero, new Vector2(300 * size, 300 * size), UiFactory.Bottom);
-        var ring = UiFactory.Icon(go.transform, "Ring", HubArt.Ring, UiFactory.Center, new Vector2(0, -20), new Vector2(300 * size, 300 * size));
+        var ring = UiFactory.Icon(go.transform, "Ring", HubIcons.Ring, UiFactory.Center, new Vector2(0, -20), new Vector2(300 * size, 300 * size));
         ring.color = color;
         var sparks = new RectTransform[6];
         for (int i = 0; i < sparks.Length; i++)
         {
-            var s = UiFactory.Icon(go.transform, "Spark" + i, HubArt.Spark, UiFactory.Center, new Vector2(0, -20), new Vector2(44, 44));
+            var s = UiFactory.Icon(go.transform, "Spark" + i, HubIcons.Spark, UiFactory.Center, new Vector2(0, -20), new Vector2(44, 44));
             s.color = color;
             sparks[i] = s.rectTransform;
         }

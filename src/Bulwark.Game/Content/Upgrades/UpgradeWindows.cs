@@ -81,13 +81,13 @@ public static class UpgradeWindows
 
         if (pick)
         {
-            var pickBtn = UiFactory.Button(f.stats, "btnPick", T("UIText/Main_Button_Select"), UiFactory.BottomLeft, new Vector2(16, 20), new Vector2(230, 80), PickAction(screen), ButtonStyle.Secondary, HubArt.Check, 28);
+            var pickBtn = UiFactory.Button(f.stats, "btnPick", T("UIText/Main_Button_Select"), UiFactory.BottomLeft, new Vector2(16, 20), new Vector2(230, 80), PickAction(screen), ButtonStyle.Secondary, HubIcons.Check, 28);
             screen.btnPick = pickBtn.gameObject;
             var picked = UiFactory.Block(f.stats, "markPicked", UiFactory.BottomLeft, new Vector2(16, 20), new Vector2(230, 80), new Color(0.25f, 0.73f, 0.31f, 0.25f), 16);
             picked.outlineColor = HubUi.Good;
             picked.outlineWidth = 2f;
             picked.raycastTarget = false;
-            UiFactory.Icon(picked.transform, "Check", HubArt.Check, new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(44, 44)).rectTransform.pivot = new Vector2(0, 0.5f);
+            UiFactory.Icon(picked.transform, "Check", HubIcons.Check, new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(44, 44)).rectTransform.pivot = new Vector2(0, 0.5f);
             UiFactory.Label(picked.transform, "Text", T("UIText/Main_Button_Selected"), new Vector2(0, 0.5f), new Vector2(64, 0), new Vector2(156, 60), 26, Color.White, TextAnchor.MiddleLeft, true)
                 .rectTransform.pivot = new Vector2(0, 0.5f);
             screen.markPicked = picked.gameObject;
@@ -178,7 +178,7 @@ public static class UpgradeWindows
         hero.textNameHero = f.name;
         hero.skeletonHero = Figure(f.preview, 1.35f);
 
-        var icons = new Sprite[] { BuiltinSprites.Heart, BuiltinSprites.Sword, HubArt.Shield };
+        var icons = new Sprite[] { BuiltinSprites.Heart, BuiltinSprites.Sword, HubIcons.Shield };
         var terms = new[] { "UIText/Main_Stat_Health", "UIText/Main_Stat_Damage", "UIText/Main_Stat_Armor" };
         hero.clipStat = new Image?[3];
         for (int k = 0; k < 3; k++)
@@ -266,7 +266,7 @@ public static class UpgradeWindows
         var f = BuildFrame(engine, "systemUnit", "UIText/Main_Title_Units", false, out SystemUnit un);
         un.textName = f.name;
         un.skeletonUnit = Figure(f.preview, 1.3f);
-        var icons = new Sprite[] { BuiltinSprites.Heart, BuiltinSprites.Sword, HubArt.Shield };
+        var icons = new Sprite[] { BuiltinSprites.Heart, BuiltinSprites.Sword, HubIcons.Shield };
         var terms = new[] { "UIText/Main_Stat_Health", "UIText/Main_Stat_Damage", "UIText/Main_Stat_Armor" };
         un.clipStat = new Image?[3];
         for (int k = 0; k < 3; k++)

@@ -5,6 +5,7 @@ using Bulwark.Engine.Languages;
 using Bulwark.Engine.Skeletal;
 using Bulwark.Engine.UI;
 using Bulwark.Game.Content.Hub;
+using Bulwark.Game.Content.Map;
 using Bulwark.Game.Core;
 using Bulwark.Game.Hub;
 using Bulwark.Game.Stages.Map;
@@ -117,7 +118,7 @@ public sealed class MapTests : CoreTestBase
         Assert.All(stages.Skip(1), s => Assert.Null(s.Highlight));
         Assert.All(stages.Skip(1), s => Assert.False(s.GetComponent<Button>()!.interactable));
         Assert.False(stages[1].textStage!.gameObject.activeSelf);
-        Assert.Same(HubArt.StageLock, stages[1].GetComponent<Image>()!.sprite);
+        Assert.Same(MapArt.StageLock, stages[1].GetComponent<Image>()!.sprite);
     }
 
     [Fact]
@@ -135,9 +136,9 @@ public sealed class MapTests : CoreTestBase
         Assert.Equal(1, Lit(stages[1]));
         Assert.Equal(0, Lit(stages[2]));
         Assert.Equal("1-5", stages[4].textStage!.text);
-        Assert.Same(HubArt.StageBoss, stages[4].GetComponent<Image>()!.sprite);
-        Assert.Same(HubArt.StageBoss, stages[9].GetComponent<Image>()!.sprite);
-        Assert.Same(HubArt.StageOpen, stages[8].GetComponent<Image>()!.sprite);
+        Assert.Same(MapArt.StageBoss, stages[4].GetComponent<Image>()!.sprite);
+        Assert.Same(MapArt.StageBoss, stages[9].GetComponent<Image>()!.sprite);
+        Assert.Same(MapArt.StageOpen, stages[8].GetComponent<Image>()!.sprite);
         Assert.Equal(new[] { 10 }, stages.Where(s => s.Highlight is not null).Select(s => s.idStage));
         Assert.True(stages[11].IsLocked);
     }

@@ -1,43 +1,20 @@
 using Bulwark.Engine.Core;
 using Bulwark.Engine.Graphics.Sprites;
-using Bulwark.Engine.Skeletal;
-using Bulwark.Game.Content.Figures;
 
-namespace Bulwark.Game.Content.Hub;
+namespace Bulwark.Game.Content.Map;
 
 /// <summary>
-/// Vector art of the hub and the map: backdrops, the chapter pictures, the stage buttons, the enemy portraits,
-/// and the stand-in figures of heroes and units. Each sprite is built once per process.
+/// The chapter map's art: the stage buttons (open, boss, locked), the chapter pictures, the enemy portraits of
+/// the stage window, and the skull and portal of the monster and special-stage buttons. Each sprite is built once per process.
 /// </summary>
-public static class HubArt
+public static class MapArt
 {
     private static readonly Color Ink = SpriteBuilder.DefaultOutline;
 
-    private static readonly Lazy<Sprite> hubSky = new(BuildHubSky);
-    private static readonly Lazy<Sprite> hubSun = new(BuildHubSun);
-    private static readonly Lazy<Sprite> hubStrip = new(BuildHubStrip);
-    private static readonly Lazy<Sprite> hubGround = new(BuildHubGround);
     private static readonly Lazy<Sprite> stageOpen = new(() => BuildStageButton("stage-open", Color.Hex("#3C8DDE"), false));
     private static readonly Lazy<Sprite> stageBoss = new(() => BuildStageButton("stage-boss", Color.Hex("#D9493A"), true));
     private static readonly Lazy<Sprite> stageLock = new(BuildStageLock);
-    private static readonly Lazy<Sprite> bossMark = new(BuildBossMark);
-    private static readonly Lazy<Sprite> shield = new(BuildShield);
-    private static readonly Lazy<Sprite> ring = new(() => new SpriteBuilder("ring", 128, 128).Ring(64, 64, 50, 62).Fill(new Color(1f, 0.9f, 0.35f, 0.85f)).Build());
-    private static readonly Lazy<Sprite> spark = new(() => new SpriteBuilder("spark", 64, 64).Star(32, 32, 30, 8, 4).Fill(new Color(1f, 0.95f, 0.6f)).Build());
-    private static readonly Lazy<Sprite> check = new(() => new SpriteBuilder("check", 64, 64)
-        .Circle(32, 32, 28).Fill(Color.Hex("#3FB950")).Shade(0.75f).Outline()
-        .Polygon(17, 33, 23, 39, 29, 31, 45, 48, 51, 42, 29, 20).Fill(Color.White).Outline(1.5f).Build());
     private static readonly Lazy<Sprite> skull = new(BuildSkull);
-    private static readonly Lazy<Sprite> plus = new(() => new SpriteBuilder("plus", 64, 64)
-        .Polygon(26, 8, 38, 8, 38, 26, 56, 26, 56, 38, 38, 38, 38, 56, 26, 56, 26, 38, 8, 38, 8, 26, 26, 26).Fill(Color.White).Outline().Build());
-    private static readonly Lazy<Sprite> gift = new(BuildGift);
-    private static readonly Lazy<Sprite> scroll = new(BuildScroll);
-    private static readonly Lazy<Sprite> calendar = new(BuildCalendar);
-    private static readonly Lazy<Sprite> cart = new(BuildCart);
-    private static readonly Lazy<Sprite> gear = new(BuildGear);
-    private static readonly Lazy<Sprite> thumb = new(BuildThumb);
-    private static readonly Lazy<Sprite> tower = new(BuildTower);
-    private static readonly Lazy<Sprite> paw = new(BuildPaw);
     private static readonly Lazy<Sprite> portal = new(BuildPortal);
     private static readonly Lazy<Sprite>[] chapters =
     {
@@ -46,112 +23,13 @@ public static class HubArt
     private static readonly Dictionary<int, Sprite> enemyIcons = new();
     private static readonly object Gate = new();
 
-    public static Sprite HubSky => hubSky.Value;
-    public static Sprite HubSun => hubSun.Value;
-    public static Sprite HubStrip => hubStrip.Value;
-    public static Sprite HubGround => hubGround.Value;
     public static Sprite StageOpen => stageOpen.Value;
     public static Sprite StageBoss => stageBoss.Value;
     public static Sprite StageLock => stageLock.Value;
-    public static Sprite BossMark => bossMark.Value;
-    public static Sprite Shield => shield.Value;
-    public static Sprite Ring => ring.Value;
-    public static Sprite Spark => spark.Value;
-    public static Sprite Check => check.Value;
     public static Sprite Skull => skull.Value;
-    public static Sprite Plus => plus.Value;
-    public static Sprite Gift => gift.Value;
-    public static Sprite Scroll => scroll.Value;
-    public static Sprite Calendar => calendar.Value;
-    public static Sprite Cart => cart.Value;
-    public static Sprite Gear => gear.Value;
-    public static Sprite Thumb => thumb.Value;
-    public static Sprite Tower => tower.Value;
-    public static Sprite Paw => paw.Value;
     public static Sprite Portal => portal.Value;
 
     public static Sprite Chapter(int i) => chapters[Math.Clamp(i, 0, chapters.Length - 1)].Value;
-
-    // ---- hub backdrop ----
-
-    private static Sprite BuildHubSky()
-    {
-        var b = new SpriteBuilder("hub-sky", 1280, 720);
-        string[] bands = { "#F7D9A8", "#F2C48F", "#9CC9E8", "#6FAEDC", "#4B8FCB" };
-        for (int i = 0; i < bands.Length; i++) b.Rect(0, i * 144, 1280, 146).Fill(bands[i]);
-        return b.Build();
-    }
-
-    /// <summary>The sun apart from the sky: the sky stretches with the window, the sun must stay round.</summary>
-    private static Sprite BuildHubSun()
-    {
-        var b = new SpriteBuilder("hub-sun", 192, 192);
-        b.Circle(96, 96, 70).Fill(new Color(1f, 0.96f, 0.75f, 0.9f)).Untinted();
-        b.Circle(96, 96, 96).Fill(new Color(1f, 0.95f, 0.7f, 0.25f)).Untinted();
-        return b.Build();
-    }
-
-    /// <summary>1600 px of far mountains and clouds; two copies scroll end to end.</summary>
-    private static Sprite BuildHubStrip()
-    {
-        var b = new SpriteBuilder("hub-strip", 1600, 420);
-        var far = Color.Hex("#7F9CC0");
-        float[] peaks = { 0, 180, 260, 150, 420, 230, 560, 120, 720, 250, 880, 170, 1040, 240, 1220, 140, 1380, 220, 1600, 180 };
-        var pts = new List<Vector2> { new(0, 0) };
-        for (int i = 0; i < peaks.Length; i += 2) pts.Add(new Vector2(peaks[i], peaks[i + 1]));
-        pts.Add(new Vector2(1600, 0));
-        b.Polygon(pts.ToArray()).Fill(far).Outline(far.Shade(0.6f), 2f);
-        for (int i = 2; i < peaks.Length - 2; i += 4)
-        {
-            float x = peaks[i], y = peaks[i + 1];
-            b.Polygon(x - 34, y - 40, x, y, x + 30, y - 44, x + 12, y - 36, x - 8, y - 46).Fill(Color.Hex("#EEF3FA")).NoOutline();
-        }
-        for (int i = 0; i < 5; i++)
-        {
-            float cx = 160 + i * 320, cy = 330 + (i % 2) * 40;
-            var cloud = new Color(1, 1, 1, 0.9f);
-            b.Ellipse(cx, cy, 90, 26).Fill(cloud).Outline(Color.Hex("#C9D8EA"), 2f);
-            b.Circle(cx - 30, cy + 16, 30).Fill(cloud).NoOutline();
-            b.Circle(cx + 22, cy + 20, 36).Fill(cloud).NoOutline();
-        }
-        return b.Build();
-    }
-
-    /// <summary>Near hills, the keep the hero defends, and the ground the preview stands on.</summary>
-    private static Sprite BuildHubGround()
-    {
-        var b = new SpriteBuilder("hub-ground", 1280, 360).AutoOutline(2f);
-        var hill = Color.Hex("#6BAF5B");
-        b.Polygon(0, 0, 0, 180, 200, 230, 420, 190, 640, 240, 880, 200, 1080, 250, 1280, 210, 1280, 0).Fill(hill).Shade(0.8f);
-        // The keep on the left.
-        var stone = Color.Hex("#B8B2A6");
-        b.Rect(110, 150, 180, 170).Fill(stone).Shade(0.8f);
-        for (int i = 0; i < 5; i++) b.Rect(110 + i * 38, 320, 24, 26).Fill(stone).Shade(0.8f);
-        b.Rect(60, 150, 60, 220).Fill(stone.Shade(0.92f)).Shade(0.8f);
-        b.Polygon(52, 370, 128, 370, 90, 430).Fill(Color.Hex("#3A6FB0")).Shade(0.75f);
-        b.Rect(280, 150, 60, 200).Fill(stone.Shade(0.92f)).Shade(0.8f);
-        b.Polygon(272, 350, 348, 350, 310, 410).Fill(Color.Hex("#3A6FB0")).Shade(0.75f);
-        b.RoundedRect(175, 150, 50, 80, 22).Fill(Color.Hex("#5A3A22"));
-        b.Rect(86, 430, 4, 40).Fill(Color.Hex("#5A3A22"));
-        b.Polygon(90, 470, 130, 458, 90, 446).Fill(Color.Hex("#F2B630"));
-        // Ground strip with a path.
-        var ground = Color.Hex("#4E8F45");
-        b.Polygon(0, 0, 0, 120, 1280, 120, 1280, 0).Fill(ground).Shade(0.78f);
-        b.Polygon(420, 0, 560, 120, 720, 120, 900, 0).Fill(Color.Hex("#C9A86A")).Shade(0.82f);
-        for (int i = 0; i < 14; i++)
-        {
-            float x = 40 + i * 92, y = 70 + (i * 37 % 30);
-            b.Polygon(x, y, x + 6, y + 18, x + 12, y).Fill(Color.Hex("#7BC267")).NoOutline();
-        }
-        return b.Build();
-    }
-
-    // ---- icons ----
-
-    private static Sprite BuildShield() => new SpriteBuilder("shield", 64, 64)
-        .Polygon(32, 4, 54, 16, 52, 40, 32, 60, 12, 40, 10, 16).Fill(Color.Hex("#6FA3D9")).Shade(0.72f).Outline()
-        .Polygon(32, 12, 46, 20, 44, 38, 32, 51, 20, 38, 18, 20).Fill(Color.Hex("#C9D3DE")).Shade(0.8f).Outline(1.5f)
-        .Build();
 
     private static Sprite BuildSkull() => new SpriteBuilder("skull", 64, 64)
         .Circle(32, 36, 22).Fill(Color.Hex("#EFE6D2")).Shade(0.8f).Outline()
@@ -161,83 +39,11 @@ public static class HubArt
         .Polygon(30, 26, 34, 26, 32, 31).Fill(Color.Hex("#2A1A1A"))
         .Build();
 
-    private static Sprite BuildBossMark() => new SpriteBuilder("boss-mark", 64, 64)
-        .Polygon(8, 20, 8, 50, 20, 36, 32, 56, 44, 36, 56, 50, 56, 20).Fill(BuiltinSprites.Gold).Shade(0.75f).Outline()
-        .Circle(32, 34, 4).Fill(Color.Hex("#E8455A")).Outline(1.5f)
-        .Build();
-
-    private static Sprite BuildGift() => new SpriteBuilder("gift", 64, 64)
-        .RoundedRect(10, 6, 44, 34, 4).Fill(Color.Hex("#E8455A")).Shade(0.75f).Outline()
-        .RoundedRect(6, 36, 52, 12, 3).Fill(Color.Hex("#F0566A")).Shade(0.8f).Outline()
-        .Rect(28, 6, 8, 42).Fill(BuiltinSprites.Gold).Outline(1.5f)
-        .Ellipse(22, 54, 10, 6).Fill(BuiltinSprites.Gold).Outline(1.5f)
-        .Ellipse(42, 54, 10, 6).Fill(BuiltinSprites.Gold).Outline(1.5f)
-        .Build();
-
-    private static Sprite BuildScroll() => new SpriteBuilder("scroll", 64, 64)
-        .RoundedRect(12, 8, 40, 48, 4).Fill(Color.Hex("#EFE0B8")).Shade(0.82f).Outline()
-        .RoundedRect(8, 48, 48, 10, 5).Fill(Color.Hex("#C99A5B")).Outline()
-        .RoundedRect(8, 4, 48, 10, 5).Fill(Color.Hex("#C99A5B")).Outline()
-        .Rect(18, 38, 28, 3).Fill(Color.Hex("#8A6A40"))
-        .Rect(18, 30, 28, 3).Fill(Color.Hex("#8A6A40"))
-        .Rect(18, 22, 20, 3).Fill(Color.Hex("#8A6A40"))
-        .Build();
-
-    private static Sprite BuildCalendar() => new SpriteBuilder("calendar", 64, 64)
-        .RoundedRect(8, 6, 48, 46, 6).Fill(Color.White).Shade(0.85f).Outline()
-        .RoundedRect(8, 40, 48, 14, 6).Fill(Color.Hex("#E8455A")).Outline()
-        .Rect(18, 50, 5, 10).Fill(Color.Hex("#5D6B7A")).Outline(1.5f)
-        .Rect(41, 50, 5, 10).Fill(Color.Hex("#5D6B7A")).Outline(1.5f)
-        .Star(32, 22, 13, 6).Fill(BuiltinSprites.Gold).Outline(1.5f)
-        .Build();
-
-    private static Sprite BuildCart() => new SpriteBuilder("cart", 64, 64)
-        .Polygon(10, 46, 56, 46, 50, 22, 16, 22).Fill(Color.Hex("#F29A2E")).Shade(0.75f).Outline()
-        .Rect(4, 46, 12, 5).Fill(Color.Hex("#5D6B7A")).Outline(1.5f)
-        .Circle(22, 14, 6).Fill(Color.Hex("#2A2F3A")).Outline(1.5f)
-        .Circle(46, 14, 6).Fill(Color.Hex("#2A2F3A")).Outline(1.5f)
-        .Build();
-
-    private static Sprite BuildGear()
-    {
-        var b = new SpriteBuilder("gear", 64, 64);
-        var pts = new Vector2[32];
-        for (int i = 0; i < pts.Length; i++)
-        {
-            float a = i * MathF.Tau / pts.Length;
-            float r = (i / 2) % 2 == 0 ? 29 : 22;
-            pts[i] = new Vector2(32 + MathF.Cos(a) * r, 32 + MathF.Sin(a) * r);
-        }
-        return b.Polygon(pts).Fill(Color.Hex("#C9D3DE")).Shade(0.72f).Outline().Circle(32, 32, 9).Fill(Color.Hex("#5D6B7A")).Outline(1.5f).Build();
-    }
-
-    private static Sprite BuildThumb() => new SpriteBuilder("thumb", 64, 64)
-        .Star(32, 32, 29, 13).Fill(Color.Hex("#FFB84D")).Shade(0.75f).Outline()
-        .Star(32, 32, 16, 7).Fill(Color.Hex("#FFE08A")).NoOutline()
-        .Build();
-
-    private static Sprite BuildTower() => new SpriteBuilder("tower", 64, 64)
-        .Rect(18, 6, 28, 38).Fill(Color.Hex("#B8B2A6")).Shade(0.78f).Outline()
-        .Rect(14, 40, 36, 10).Fill(Color.Hex("#A39C90")).Outline()
-        .Polygon(14, 50, 50, 50, 32, 62).Fill(Color.Hex("#3A6FB0")).Shade(0.75f).Outline()
-        .RoundedRect(27, 6, 10, 16, 5).Fill(Color.Hex("#5A3A22")).Outline(1.5f)
-        .Build();
-
-    private static Sprite BuildPaw() => new SpriteBuilder("paw", 64, 64)
-        .Ellipse(32, 22, 16, 13).Fill(Color.Hex("#F2B630")).Shade(0.75f).Outline()
-        .Circle(14, 38, 7).Fill(Color.Hex("#F2B630")).Outline()
-        .Circle(26, 48, 7).Fill(Color.Hex("#F2B630")).Outline()
-        .Circle(40, 48, 7).Fill(Color.Hex("#F2B630")).Outline()
-        .Circle(51, 38, 7).Fill(Color.Hex("#F2B630")).Outline()
-        .Build();
-
     private static Sprite BuildPortal() => new SpriteBuilder("portal", 64, 64)
         .Ellipse(32, 32, 22, 28).Fill(Color.Hex("#7B4BA8")).Shade(0.7f).Outline()
         .Ellipse(32, 32, 14, 20).Fill(Color.Hex("#B98CF0")).NoOutline()
         .Ellipse(32, 32, 6, 10).Fill(Color.Hex("#F3E8FF")).NoOutline()
         .Build();
-
-    // ---- stage buttons ----
 
     private static Sprite BuildStageButton(string name, Color face, bool boss)
     {
@@ -267,8 +73,6 @@ public static class HubArt
         b.Circle(50, 44, 4).Fill(Color.Hex("#2A2F3A"));
         return b.Build();
     }
-
-    // ---- chapter pictures ----
 
     private static Sprite BuildChapter(int chapter)
     {
@@ -350,8 +154,6 @@ public static class HubArt
         }
         return pts;
     }
-
-    // ---- enemy portraits ----
 
     /// <summary>A round portrait of an enemy kind (0 to 17), 96 x 96.</summary>
     public static Sprite EnemyIcon(int kind)
@@ -468,47 +270,5 @@ public static class HubArt
         }
         else b.Polygon(38, 32, 58, 32, 54, 28, 42, 28).Fill(Color.Hex("#3A1A1A")).NoOutline();
         return b.Build();
-    }
-
-    // ---- stand-in figures ----
-
-    public static SkeletonData BuildHero(int hero)
-    {
-        var o = new HumanoidOptions
-        {
-            Name = "SkeletonHero/" + hero,
-            WeaponSkins = true,
-            Weapon = WeaponKind.Sword,
-            Cape = true,
-            Armor = hero == 2 ? ArmorKind.Heavy : ArmorKind.Light,
-            BodyColor = Color.Hex(hero switch { 0 => "#C0392B", 1 => "#2F6FB0", _ => "#E0A82E" }),
-            CapeColor = Color.Hex(hero switch { 0 => "#8E2A20", 1 => "#1F4E86", _ => "#7B2FA8" }),
-            ArmorColor = Color.Hex(hero switch { 0 => "#C9D3DE", 1 => "#B9C9DE", _ => "#F2D36B" }),
-            Headgear = hero switch { 0 => Headgear.Helmet, 1 => Headgear.KnightHelmet, _ => Headgear.KnightHelmet },
-            HeadgearColor = Color.Hex(hero switch { 0 => "#C9D3DE", 1 => "#9FB3CC", _ => "#F2C94C" }),
-            PlumeColor = hero == 2 ? Color.Hex("#E8455A") : Color.Clear,
-        };
-        return HumanoidRig.Build(o);
-    }
-
-    public static SkeletonData BuildUnit(int unit)
-    {
-        switch (unit)
-        {
-            case 3:
-                return QuadrupedRig.Build(new QuadrupedOptions { Name = "SkeletonUnit/3", BodyColor = Color.Hex("#F2F2EE"), StripeColor = Color.Hex("#3A3A44") });
-            case 5:
-                return PropRig.Build(new PropOptions { Name = "SkeletonUnit/5", Kind = PropKind.CannonCart });
-        }
-        var o = new HumanoidOptions
-        {
-            Name = "SkeletonUnit/" + unit,
-            BodyColor = Color.Hex(unit switch { 0 => "#2F6FB0", 1 => "#2BB3A3", 2 => "#4A6A3A", 4 => "#F2E6B8", _ => "#3A5A8A" }),
-            Headgear = unit switch { 0 => Headgear.KnightHelmet, 1 => Headgear.Helmet, 2 => Headgear.Bandana, 4 => Headgear.Hood, _ => Headgear.Helmet },
-            Armor = unit is 0 or 6 ? ArmorKind.Heavy : ArmorKind.Light,
-            Weapon = unit switch { 0 => WeaponKind.Shield, 1 => WeaponKind.MachineGun, 2 => WeaponKind.Rifle, 4 => WeaponKind.Lantern, _ => WeaponKind.Rifle },
-            WeaponAccent = unit == 4 ? Color.Hex("#FFE58A") : null,
-        };
-        return HumanoidRig.Build(o);
     }
 }
