@@ -5,8 +5,10 @@ namespace Bulwark.Game.Core;
 
 /// <summary>
 /// Loads the saved game when it is created and writes it back on every change of the application's pause
-/// state and on quit; the loading screen calls <see cref="SaveGame"/> before each scene switch. One save
-/// sets every key and writes the store file once.
+/// state and on quit; the loading screen calls <see cref="SaveGame"/> before each scene switch. In between,
+/// any change of the saved progress is written within a second, off the frame (<see cref="AutoSave"/>). One
+/// save sets every key and writes the store file once. What the player must know about the save (a backup
+/// restored, progress not being saved) is told once (<see cref="SaveNotices"/>).
 /// </summary>
 [ExecutionOrder(-1000)]
 public sealed class SaveGameController : Component
@@ -70,6 +72,14 @@ public sealed class SaveGameController : Component
 
     internal static void ForgetInstance() => instance = null;
 
+    private readonly AutoSave autoSave = new();
+    private readonly SaveNotices notices = new();
+
+    private TimeProvider Clock => gameObject.Engine.Services.Time;
+
+    /// <summary>True from a failed save until the next one that works.</summary>
+    public bool SavesFailing => notices.Failing;
+
     protected override void Awake()
     {
         var current = Instance;
@@ -83,6 +93,20 @@ public sealed class SaveGameController : Component
             Destroy(gameObject);
         }
         LoadGame();
+        if (!ReferenceEquals(instance, this)) return;
+        notices.AfterLoad(Store);
+        autoSave.MarkSaved(Clock, Progress());
+    }
+
+    protected override void LateUpdate()
+    {
+        var store = Store;
+        if (notices.Poll(store)) autoSave.SaveFailed();
+        ulong progress = Progress();
+        if (!autoSave.Due(Clock, progress, notices.Failing)) return;
+        WriteKeys(store);
+        store.SaveInBackground();
+        autoSave.MarkSaved(Clock, progress);
     }
 
     protected override void OnDestroy()
@@ -123,12 +147,47 @@ public sealed class SaveGameController : Component
     public static void SaveGame()
     {
         var store = Store;
+        WriteKeys(store);
+        if (!store.Save() && store.LastOutcome?.Failure is { } failure) Log.Error($"saving the game failed: {failure.Detail}");
+        if (Instance is { } live) live.autoSave.MarkSaved(live.Clock, Progress());
+    }
+
+    private static void WriteKeys(KeyValueStore store)
+    {
         foreach (var k in IntKeys) store.SetInt(k.Key, k.Get());
         foreach (var k in ArrayKeys) store.SetString(k.Key, IntArrayBlock.Encode(k.Get() ?? []));
         store.SetString(SystemQuestKey, JsonHelper.ToJson(DataController.ListSystemQuest.ToArray(), true));
         store.SetString(DailyQuestKey, JsonHelper.ToJson(DataController.ListQuestDaily.ToArray(), true));
-        if (!store.Save() && store.LastOutcome?.Failure is { } failure) Log.Error($"saving the game failed: {failure.Detail}");
     }
+
+    /// <summary>A fingerprint of every saved field (no garbage: it runs every frame); any change of one value changes it.</summary>
+    internal static ulong Progress()
+    {
+        ulong h = 14695981039346656037UL;
+        foreach (var k in IntKeys) h = Mix(h, k.Get());
+        foreach (var k in ArrayKeys)
+        {
+            var values = k.Get();
+            if (values is null) { h = Mix(h, -1); continue; }
+            h = Mix(h, values.Length);
+            foreach (int v in values) h = Mix(h, v);
+        }
+        return MixQuests(MixQuests(h, DataController.ListSystemQuest), DataController.ListQuestDaily);
+    }
+
+    private static ulong MixQuests(ulong h, List<QuestMain> quests)
+    {
+        h = Mix(h, quests.Count);
+        foreach (var q in quests)
+        {
+            if (q is null) { h = Mix(h, -1); continue; }
+            h = Mix(Mix(Mix(Mix(h, q.idQuest), q.starQuest), q.progress), q.receive);
+        }
+        return h;
+    }
+
+    // One FNV-1a step over a whole value: for a given state a different value always gives a different result.
+    private static ulong Mix(ulong h, int v) => (h ^ (uint)v) * 1099511628211UL;
 
     /// <summary>
     /// Later code indexes the arrays up to their full lengths, so a shorter stored array keeps its values

@@ -22,6 +22,7 @@ public static class ShellContent
         lock (Gate)
         {
             GameManager.NotificationFactory = Notification.Create;
+            SaveNotices.Display = SaveToast.Show;
             if (registered) return;
             registered = true;
             Assets.RegisterPrefab(SystemWinController.TemplatePath, ResultWindows.BuildWin);
@@ -30,6 +31,7 @@ public static class ShellContent
             Assets.RegisterPrefab(SystemWatchAdsGamePlay.TemplatePath, ResultWindows.BuildGiftOffer);
             Assets.RegisterPrefab(Notification.TemplatePath, ShellWindows.BuildToast);
             Assets.RegisterPrefab(BonusToast.TemplatePath, ShellWindows.BuildBonusToast);
+            Assets.RegisterPrefab(SaveToast.TemplatePath, ShellWindows.BuildSaveToast);
             Assets.RegisterPrefab(PointRed.TemplatePath, ShellWindows.BuildPointRed);
             Assets.RegisterPrefab(SystemSetting.TemplatePath, ShellWindows.BuildSetting);
             Assets.RegisterPrefab(SystemWatchAds.TemplatePath, ShellWindows.BuildHubGift);

@@ -26,6 +26,8 @@ public static class ShellSprites
     private static readonly Lazy<Sprite> gift = new(BuildGift);
     private static readonly Lazy<Sprite> toastGem = new(() => BuildToastBoard("toast-gem", Color.Hex("#2E5C8F")));
     private static readonly Lazy<Sprite> toastCoin = new(() => BuildToastBoard("toast-coin", Color.Hex("#8F5E1E")));
+    private static readonly Lazy<Sprite> toastWarning = new(() => BuildToastBoard("toast-warning", Color.Hex("#8F2E2E")));
+    private static readonly Lazy<Sprite> toastGood = new(() => BuildToastBoard("toast-good", Color.Hex("#2E7A4F")));
     private static readonly Lazy<Sprite[]> gifts = new(BuildGifts);
     private static readonly Lazy<Sprite[]> loading = new(() => [LoadingArt.Build(0), LoadingArt.Build(1), LoadingArt.Build(2)]);
 
@@ -43,6 +45,8 @@ public static class ShellSprites
     public static Sprite Gift => gift.Value;
     public static Sprite ToastGem => toastGem.Value;
     public static Sprite ToastCoin => toastCoin.Value;
+    public static Sprite ToastWarning => toastWarning.Value;
+    public static Sprite ToastGood => toastGood.Value;
 
     /// <summary>The twelve gift pictures in gift-id order: swords 1-5, guns 1-5, health, mana.</summary>
     public static IReadOnlyList<Sprite> Gifts => gifts.Value;

@@ -31,6 +31,27 @@ internal static class ShellWindows
         return go;
     }
 
+    /// <summary>The save's notice board: at the top of the screen, two lines of text, never in the way of a tap.</summary>
+    public static GameObject BuildSaveToast(GameEngine engine)
+    {
+        var go = new GameObject(engine, "SaveToast", ui: true);
+        go.rectTransform!.Place(UiFactory.Top, new Vector2(0, -70), new Vector2(860, 104));
+        var t = go.AddComponent<SaveToast>();
+        var board = UiFactory.Node(go.transform, "Board", UiFactory.Center, Vector2.Zero, new Vector2(860, 104));
+        var img = board.gameObject.AddComponent<Image>();
+        img.sprite = ShellSprites.ToastWarning;
+        img.type = ImageType.Sliced;
+        img.raycastTarget = false;
+        t.Board = img;
+        t.warningSprite = ShellSprites.ToastWarning;
+        t.goodSprite = ShellSprites.ToastGood;
+        t.textNotice = UiFactory.Label(board, "Text", "", UiFactory.Center, Vector2.Zero, new Vector2(820, 88), 24, alignment: TextAnchor.MiddleCenter, bold: true);
+        t.textNotice.outlineColor = UiStyle.NumberOutline;
+        t.textNotice.outlineWidth = 1.5f;
+        go.SetActive(false);
+        return go;
+    }
+
     public static GameObject BuildBonusToast(GameEngine engine)
     {
         var go = new GameObject(engine, "BonusToast", ui: true);

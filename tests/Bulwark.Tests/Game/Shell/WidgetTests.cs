@@ -11,6 +11,41 @@ namespace Bulwark.Tests.Game.Shell;
 public sealed class WidgetTests
 {
     [Fact]
+    public void A_save_notice_sits_over_every_scene_follows_the_language_and_leaves_after_a_few_real_seconds()
+    {
+        using var k = new ShellKit();
+        string before = Localization.CurrentLanguage;
+        try
+        {
+            Localization.CurrentLanguage = "English";
+            SaveNotices.Show(SaveNotices.DiskFull, warning: true);
+            k.Step();
+            Assert.Equal(Localization.Table.GetIn(SaveNotices.DiskFull, "English"), SaveToast.Shown(k.Engine));
+
+            // The title picks the player's language after the notice of a load went up.
+            k.Engine.Scenes.LoadNow(ShellScenes.Menu);
+            k.Step();
+            Localization.CurrentLanguage = "Vietnamese";
+            k.Step();
+            Assert.Equal(Localization.Table.GetIn(SaveNotices.DiskFull, "Vietnamese"), SaveToast.Shown(k.Engine));
+
+            // A paused game does not hold it; a newer notice takes its place and its time.
+            Time.timeScale = 0f;
+            k.RunReal(SaveToast.ShowSeconds - 1f);
+            SaveNotices.Show(SaveNotices.SavingAgain, warning: false);
+            k.RunReal(SaveToast.ShowSeconds - 1f);
+            Assert.Equal(Localization.Table.GetIn(SaveNotices.SavingAgain, "Vietnamese"), SaveToast.Shown(k.Engine));
+            k.RunReal(1.1f);
+            Assert.Null(SaveToast.Shown(k.Engine));
+        }
+        finally
+        {
+            Time.timeScale = 1f;
+            Localization.CurrentLanguage = before;
+        }
+    }
+
+    [Fact]
     public void Two_quick_toasts_overlap_say_what_is_missing_and_each_removes_itself()
     {
         using var k = new ShellKit();
