@@ -193,7 +193,8 @@ public static class BattleHud
 
     private static void BuildGoalBanner(Transform root, UIGamePlay ui)
     {
-        var banner = UiFactory.Block(root, "effCondition", UiFactory.Top, new Vector2(0, -150), new Vector2(560, 96), Dark, 22f);
+        // Below the top-left group (stage, goal and house health end 174 px down), so the house bar stays in view.
+        var banner = UiFactory.Block(root, "effCondition", UiFactory.Top, new Vector2(0, -192), new Vector2(560, 96), Dark, 22f);
         banner.outlineColor = Rim;
         banner.outlineWidth = 3f;
         banner.raycastTarget = false;

@@ -107,10 +107,13 @@ public sealed class UIGamePlay : Component
     /// <summary>Optional words over the end banner (the pictures carry no text).</summary>
     public Text? textWinLose;
 
-    /// <summary>The stage title: the stage term and index + 1 on the map, the special-stage term and index − 75 beyond it.</summary>
+    /// <summary>
+    /// The stage title: the stage term and index + 1 on the map, the special-stage term and its number beyond
+    /// it, counted from 1 as the special-stage window and the result windows count them.
+    /// </summary>
     public static string StageTitle(int stage) => stage < 75
         ? Localization.Get("UIText/SelectMap_Stage") + " " + (stage + 1).ToString(CultureInfo.InvariantCulture)
-        : Localization.Get("UIText/SelectMap_WorldSpace") + " " + (stage - 75).ToString(CultureInfo.InvariantCulture);
+        : Localization.Get("UIText/SelectMap_WorldSpace") + " " + (stage - 74).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Background template name by stage: index mod 5.</summary>
     public static string BackgroundName(int stage) => (((stage % 5) + 5) % 5) switch

@@ -107,8 +107,8 @@ public static class HubContent
         main.textGem = HubUi.CurrencyBox(top, "Gem", BuiltinSprites.Gem, new Vector2(0, 0.5f), new Vector2(232, 0), null, out _);
         main.textGem.transform.parent!.gameObject.GetComponent<Image>()!.rectTransform.pivot = new Vector2(0, 0.5f);
 
-        UiFactory.IconButton(root, "Setting", HubIcons.Gear, UiFactory.TopRight, new Vector2(-46, -44), 64, main.OnclickSetting, Color.Hex("#5D6B7A"));
-        UiFactory.IconButton(root, "Rate", HubIcons.Thumb, UiFactory.TopRight, new Vector2(-120, -44), 64, main.OnclickRate, Color.Hex("#5D6B7A"));
+        var setting = UiFactory.IconButton(root, "Setting", HubIcons.Gear, UiFactory.TopRight, new Vector2(-46, -44), 64, main.OnclickSetting, Color.Hex("#5D6B7A"));
+        var rate = UiFactory.IconButton(root, "Rate", HubIcons.Thumb, UiFactory.TopRight, new Vector2(-120, -44), 64, main.OnclickRate, Color.Hex("#5D6B7A"));
 
         // Left column: missions, daily reward, shop, community.
         var left = UiFactory.Node(root, "LeftColumn", new Vector2(0, 0.5f), new Vector2(24, 40), new Vector2(104, 470), new Vector2(0, 0.5f));
@@ -142,6 +142,9 @@ public static class HubContent
         main.btnStart = start.transform;
 
         main.pointMid = UiFactory.Fill(root, "pointMid");
+        var corner = root.gameObject.AddComponent<CornerButtons>();
+        corner.windows = main.pointMid;
+        corner.buttons = [setting.gameObject, rate.gameObject];
         return main;
     }
 

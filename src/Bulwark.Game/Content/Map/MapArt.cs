@@ -14,6 +14,9 @@ public static class MapArt
     private static readonly Lazy<Sprite> stageOpen = new(() => BuildStageButton("stage-open", Color.Hex("#3C8DDE"), false));
     private static readonly Lazy<Sprite> stageBoss = new(() => BuildStageButton("stage-boss", Color.Hex("#D9493A"), true));
     private static readonly Lazy<Sprite> stageLock = new(BuildStageLock);
+    // An unearned star on the map: pale enough to read as an empty slot on the dark plate under a node's stars.
+    private static readonly Lazy<Sprite> starSlot = new(() => new SpriteBuilder("star-slot", 64, 64)
+        .Star(32, 31, 29, 13).Fill(Color.Hex("#AEB7CC")).Shade(0.8f).Outline().Build());
     private static readonly Lazy<Sprite> skull = new(BuildSkull);
     private static readonly Lazy<Sprite> portal = new(BuildPortal);
     private static readonly Lazy<Sprite>[] chapters =
@@ -26,6 +29,7 @@ public static class MapArt
     public static Sprite StageOpen => stageOpen.Value;
     public static Sprite StageBoss => stageBoss.Value;
     public static Sprite StageLock => stageLock.Value;
+    public static Sprite StarSlot => starSlot.Value;
     public static Sprite Skull => skull.Value;
     public static Sprite Portal => portal.Value;
 

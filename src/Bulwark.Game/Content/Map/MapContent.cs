@@ -16,6 +16,10 @@ namespace Bulwark.Game.Content.Map;
 public static class MapContent
 {
     public const string EffStagePath = "UISelectMap/effStage";
+    private static readonly Color StarPlate = new(0.06f, 0.07f, 0.12f, 0.62f);
+    public static readonly Vector2 ClaimGlowSize = new(172, 72);
+    /// <summary>Smallest and largest scale of the Claim ring's pulse.</summary>
+    public static readonly Vector2 ClaimGlowPulse = new(0.97f, 1.1f);
     public const int EnemySlots = 6;
     public const int EnemyKinds = 18;
 
@@ -279,9 +283,12 @@ public static class MapContent
         UiFactory.Icon(bar.transform, "Star", BuiltinSprites.Star, new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(52, 52));
         map.textReward = UiFactory.Label(bar.transform, "textReward", "", new Vector2(0, 0.5f), new Vector2(76, 0), new Vector2(380, 64), 20, Color.White, TextAnchor.MiddleLeft, true);
         map.textReward.rectTransform.pivot = new Vector2(0, 0.5f);
-        var glow = UiFactory.Icon(bar.transform, "effBonusStar", HubIcons.Ring, new Vector2(1, 0.5f), new Vector2(-88, 0), new Vector2(180, 110));
+        // The ring hugs the Claim button and, at its largest pulse, still fits the bar's height (a taller one ran off the bottom of the window).
+        var glow = UiFactory.Icon(bar.transform, "effBonusStar", HubIcons.Ring, new Vector2(1, 0.5f), new Vector2(-88, 0), ClaimGlowSize);
         glow.rectTransform.pivot = UiFactory.Center;
-        glow.gameObject.AddComponent<Pulse>();
+        var pulse = glow.gameObject.AddComponent<Pulse>();
+        pulse.from = ClaimGlowPulse.X;
+        pulse.to = ClaimGlowPulse.Y;
         map.effBonusStar = glow.gameObject;
         map.btnReceiveBonus = UiFactory.Button(bar.transform, "btnReceiveBonus", HubUi.T("UIText/Common_Button_Claim"), new Vector2(1, 0.5f), new Vector2(-88, 0), new Vector2(156, 62), map.OnclickReceiveBonus, ButtonStyle.Primary, BuiltinSprites.Coin, 24);
         map.btnReceiveBonus.rectTransform.pivot = UiFactory.Center;
@@ -335,15 +342,18 @@ public static class MapContent
         sc.spriteLock = MapArt.StageLock;
         sc.spriteLight = MapArt.StageOpen;
         sc.spriteBoss = MapArt.StageBoss;
-        sc.starGray = BuiltinSprites.StarEmpty;
+        sc.starGray = MapArt.StarSlot;
         sc.starLight = BuiltinSprites.Star;
         sc.Eff = eff;
         btn.onClick.AddPersistentListener(sc.OnclickMySelf);
         var row = UiFactory.Node(rt, "Stars", UiFactory.Top, new Vector2(0, 16), new Vector2(108, 36), UiFactory.Bottom);
         sc.Stars = row.gameObject;
+        // A plate of their own under the stars, so empty and earned stars read over any part of the chapter picture.
+        var plate = UiFactory.Block(row, "Plate", UiFactory.Center, new Vector2(0, 2), new Vector2(122, 38), StarPlate, 19f);
+        plate.raycastTarget = false;
         for (int s = 0; s < 3; s++)
         {
-            var star = UiFactory.Icon(row, "Star" + s, BuiltinSprites.StarEmpty, UiFactory.Center, new Vector2(-34 + s * 34, s == 1 ? 6 : 0), new Vector2(34, 34));
+            var star = UiFactory.Icon(row, "Star" + s, MapArt.StarSlot, UiFactory.Center, new Vector2(-34 + s * 34, s == 1 ? 6 : 0), new Vector2(34, 34));
             sc.starStages[s] = star;
         }
         sc.textStage = UiFactory.Number(rt, "textStage", StageController.MapLabel(stage), UiFactory.Center, new Vector2(0, -2), new Vector2(92, 40), 28, TextAnchor.MiddleCenter);

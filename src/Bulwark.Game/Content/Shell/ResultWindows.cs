@@ -85,6 +85,7 @@ internal static class ResultWindows
             var up = UiFactory.Icon(card, "Up", BuiltinSprites.Arrow, UiFactory.TopRight, new Vector2(-6, -6), new Vector2(34, 34));
             up.color = ShellUi.GoodColor;
             up.transform.localRotation = 90f;
+            c.upgradeArrows[i] = up.gameObject;
         }
         c.btnHome = UiFactory.Button(bt, "BtnHome", T("UIText/Common_Button_Home"), UiFactory.Bottom, new Vector2(-130, 44), new Vector2(220, 80),
             c.OnclickHome, ButtonStyle.Plain, ShellSprites.Home);

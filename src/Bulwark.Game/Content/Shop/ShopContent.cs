@@ -89,6 +89,8 @@ public static class ShopContent
             }
             PriceButton(card, "btnBuy", shop.priceChangeGem[i], () => shop.OnclickBuyCoin(id));
         }
+        // Last on the board so the toast draws over it; the toast sits 150 above its anchor, on the title ribbon.
+        shop.pointToast = UiFactory.Node(board, "pointToast", UiFactory.Top, new Vector2(0, -6 - 150), Vector2.Zero);
         return root;
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Bulwark.Engine.Core;
 using Bulwark.Engine.Languages;
 using Bulwark.Game.Core;
@@ -48,6 +49,11 @@ public static class MissionRules
         var term = Term(type, id);
         return Localization.Has(term) ? Localization.Get(term) : Name(type, id);
     }
+
+    /// <summary>"12/50"; a count past the goal reads as the goal reached ("50/50"), not "171/50".</summary>
+    public static string ProgressText(int progress, int target) =>
+        Math.Clamp(progress, 0, Math.Max(0, target)).ToString(CultureInfo.InvariantCulture) + "/" +
+        target.ToString(CultureInfo.InvariantCulture);
 
     public static bool IsFinished(int type, QuestMain q) => q.progress >= Target(type, q.idQuest);
 

@@ -78,7 +78,7 @@ public sealed class QuestController : Component
         if (textProgress is not null)
         {
             textProgress.gameObject.SetActive(true);
-            textProgress.text = q.progress + "/" + target;
+            textProgress.text = MissionRules.ProgressText(q.progress, target);
         }
         if (textBonus is not null)
         {

@@ -27,12 +27,14 @@ public sealed class SystemHero : UpgradeScreen
     private int idHr;
     private bool isSKill;
 
-    public readonly int[][] price =
+    /// <summary>Price of the next level by item and level (shared with the defeat window's upgrade hints).</summary>
+    public static readonly int[][] Prices =
     [
         [0, 3700, 4500, 6050, 8250, 10500, 12000, 14000, 16500, 18500, 50, 60, 70, 80, 90, 100, 110, 120, 130, 140],
         [500, 7000, 8400, 11000, 15000, 19000, 23000, 27000, 32000, 35000, 90, 110, 130, 150, 170, 190, 210, 230, 250, 270],
         [2000, 12000, 14000, 19500, 27500, 35000, 42500, 49500, 57000, 60500, 170, 200, 240, 270, 310, 340, 370, 410, 440, 480],
     ];
+    public readonly int[][] price = Prices;
     public readonly int[][] infoPlayer = [[583, 247, 55], [2310, 1485, 220], [3465, 2475, 330]];
     public readonly int[][] IncreaseinfoPlayer = [[297, 127, 28], [528, 202, 35], [803, 432, 45]];
     public readonly int[][] maxinfoPlayer = [[6226, 2671, 577], [12342, 5330, 888], [18722, 10688, 1186]];

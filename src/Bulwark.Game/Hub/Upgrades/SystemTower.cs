@@ -29,12 +29,14 @@ public sealed class SystemTower : UpgradeScreen
 
     private int idTower;
 
-    public readonly int[][] price =
+    /// <summary>Price of the next level by item and level (shared with the defeat window's upgrade hints).</summary>
+    public static readonly int[][] Prices =
     [
         [0, 6050, 9900, 16500, 22000, 65, 100, 135, 170, 205],
         [100, 3000, 6600, 12000, 17500, 50, 80, 140, 180, 270],
         [400, 3300, 5500, 11000, 15000, 50, 70, 120, 150, 230],
     ];
+    public readonly int[][] price = Prices;
     public readonly int[] infoTower = [2200, 346, 550];
     public readonly int[] maxInfoTower = [22000, 10290, 12335];
     public readonly int[][] IncreaseTower =

@@ -25,7 +25,8 @@ public sealed class SystemUnit : UpgradeScreen
 
     private int idUnit;
 
-    public readonly int[][] price =
+    /// <summary>Price of the next level by item and level (shared with the defeat window's upgrade hints).</summary>
+    public static readonly int[][] Prices =
     [
         [10, 3850, 6800, 11500, 17000, 45, 65, 90, 100, 135],
         [20, 4400, 7150, 11000, 18000, 50, 75, 100, 125, 150],
@@ -35,6 +36,7 @@ public sealed class SystemUnit : UpgradeScreen
         [500, 11000, 16500, 33000, 49500, 140, 200, 250, 350, 400],
         [2500, 16500, 22000, 44000, 66000, 150, 250, 350, 450, 550],
     ];
+    public readonly int[][] price = Prices;
     public readonly int[][] infoUnit =
     [
         [990, 88, 132], [473, 207, 51], [387, 118, 41], [440, 449, 55], [550, 633, 66], [1650, 11385, 50], [15345, 19305, 880],

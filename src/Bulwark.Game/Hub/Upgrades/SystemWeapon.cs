@@ -27,7 +27,8 @@ public sealed class SystemWeapon : UpgradeScreen
     private int idbtnWeapon;
     private int idHr;
 
-    public readonly int[][] price =
+    /// <summary>Price of the next level by item and level (shared with the defeat window's upgrade hints).</summary>
+    public static readonly int[][] Prices =
     [
         [0, 3500, 5700, 10000, 14000, 36, 54, 78, 96, 110],
         [220, 4100, 6800, 12000, 18000, 42, 66, 90, 110, 130],
@@ -42,6 +43,7 @@ public sealed class SystemWeapon : UpgradeScreen
         [750, 15000, 24000, 48000, 68000, 180, 270, 360, 450, 540],
         [1500, 18000, 30000, 54000, 80000, 180, 320, 430, 540, 640],
     ];
+    public readonly int[][] price = Prices;
     public readonly int[] attackWeapon = [55, 990, 1980, 3850, 7480, 11000, 49, 891, 1782, 3465, 6732, 8800];
     public readonly int[] IncreaseWeapon = [132, 138, 220, 440, 550, 2200, 119, 138, 198, 396, 495, 1760];
     public readonly int[] maxAttackWeapon = [1243, 2376, 3960, 7810, 12430, 30800, 1118, 2138, 3564, 7029, 11187, 24640];

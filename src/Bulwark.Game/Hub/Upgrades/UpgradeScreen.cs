@@ -110,7 +110,7 @@ public abstract class UpgradeScreen : Component, IHubWindow
             return UpgradeOutcome.None;
         }
         int cost = price[i][l];
-        if (l >= 1 && l <= coinMax)
+        if (PaidInCoins(l, coinMax))
         {
             if (GameManager.totalCoin < cost)
             {
@@ -130,6 +130,25 @@ public abstract class UpgradeScreen : Component, IHubWindow
         EventManager.TriggerEvent("MissionDaily", 3, cost);
         levels[i] = l + 1;
         return UpgradeOutcome.PaidGems;
+    }
+
+    /// <summary>Levels 1 to coinMax are bought with coins; the unlock (level 0) and the levels above with gems.</summary>
+    public static bool PaidInCoins(int level, int coinMax) => level >= 1 && level <= coinMax;
+
+    /// <summary>
+    /// True when the wallet pays the next level of at least one owned item of a screen's table, by the same
+    /// price rule as <see cref="Purchase"/>. Unlocks are not counted: they are not an upgrade of what the player has.
+    /// </summary>
+    public static bool CanAffordUpgrade(int[] levels, int[][] price, int max, int coinMax)
+    {
+        for (int i = 0; i < levels.Length && i < price.Length; i++)
+        {
+            int l = levels[i];
+            if (l < 1 || l >= max || price[i] is not { } row || l >= row.Length) continue;
+            int wallet = PaidInCoins(l, coinMax) ? GameManager.totalCoin : GameManager.totalGem;
+            if (wallet >= row[l]) return true;
+        }
+        return false;
     }
 
     /// <summary>Plays the click and applies the purchase rule; true when a level was bought.</summary>

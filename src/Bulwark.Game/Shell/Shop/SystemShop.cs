@@ -25,6 +25,8 @@ public sealed class SystemShop : Component, IHubWindow
     public GameObject?[] btnOFF = new GameObject?[2];
     public Text? textCoin, textGem;
     public Transform? pointParent;
+    /// <summary>Set in the template: where the too-few-gems toast shows, over the title and off the counters it talks about.</summary>
+    public Transform? pointToast;
     public MainController? _main;
 
     public void Attach(MainController? main, Transform? parent)
@@ -122,7 +124,7 @@ public sealed class SystemShop : Component, IHubWindow
     {
         if (GameManager.totalGem < price)
         {
-            GameManager.ShowNotification(0, pointParent);
+            GameManager.ShowNotification(0, pointToast ?? pointParent);
             return false;
         }
         GameManager.totalGem -= price;

@@ -2,6 +2,7 @@ using System.Collections;
 using Bulwark.Engine.Core;
 using Bulwark.Engine.UI;
 using Bulwark.Game.Core;
+using Bulwark.Game.Hub.Upgrades;
 using Bulwark.Game.Shell;
 
 namespace Bulwark.Game.Stages.Results;
@@ -15,9 +16,13 @@ public sealed class SystemLoseController : Component
     public Button? btnReplay;
     public Button? btnHome;
     public AdsFullController? _adsFull;
+    /// <summary>Set in the template: the "can upgrade" arrow of each upgrade shortcut (0 hero, 1 weapon, 2 unit, 3 tower).</summary>
+    public GameObject?[] upgradeArrows = new GameObject?[UpgradeHints.ScreenCount];
 
     protected override void Start()
     {
+        // An arrow promises an upgrade the player can pay for on that screen now.
+        for (int i = 0; i < upgradeArrows.Length; i++) upgradeArrows[i]?.SetActive(UpgradeHints.Affordable(i));
         WindowMotion.SlideIn(board);
         AudioController.Instance?.SoundLose();
         StartCoroutine(ShowAd());

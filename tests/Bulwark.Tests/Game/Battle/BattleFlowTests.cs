@@ -13,8 +13,8 @@ public class BattleFlowTests
     [Theory]
     [InlineData(0, "UIText/SelectMap_Stage", "1")]
     [InlineData(41, "UIText/SelectMap_Stage", "42")]
-    [InlineData(75, "UIText/SelectMap_WorldSpace", "0")]
-    [InlineData(79, "UIText/SelectMap_WorldSpace", "4")]
+    [InlineData(75, "UIText/SelectMap_WorldSpace", "1")]
+    [InlineData(79, "UIText/SelectMap_WorldSpace", "5")]
     public void Stage_title_reads_the_term_a_space_and_the_number(int stage, string term, string number)
     {
         using var b = new BattleKit(stage);

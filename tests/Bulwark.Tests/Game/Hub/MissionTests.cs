@@ -193,7 +193,7 @@ public sealed class MissionTests : CoreTestBase
     [InlineData(0, 0, false, false, 0f, "0/500")]
     [InlineData(125, 0, false, false, 0.25f, "125/500")]
     [InlineData(500, 0, true, false, 1f, "500/500")]
-    [InlineData(612, 0, true, false, 1f, "612/500")] // the count passes the target
+    [InlineData(612, 0, true, false, 1f, "500/500")] // past the target it reads as the goal reached
     [InlineData(612, 1, false, true, 1f, null)]
     [InlineData(10, 1, false, true, 1f, null)] // taken stays taken whatever the count
     public void A_row_draws_its_three_states(int progress, int star, bool claim, bool taken, float fill, string? text)
@@ -212,6 +212,15 @@ public sealed class MissionTests : CoreTestBase
             Assert.Equal("+2000", row.textBonus.text);
             Assert.Same(row.SpriteBonus[0], row.ImageBonus!.sprite);
         }
+    }
+
+    [Fact]
+    public void A_daily_count_past_its_goal_reads_as_the_goal_reached()
+    {
+        Day(2).progress = 171; // "Kill 100 enemies"
+        var row = Row(OpenWindow(), 1, 2);
+        Assert.Equal("100/100", row.textProgress!.text);
+        Assert.True(row.btnReceive!.activeSelf);
     }
 
     [Fact]

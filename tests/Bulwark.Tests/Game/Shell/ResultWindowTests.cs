@@ -277,6 +277,39 @@ public sealed class ResultWindowTests
         Assert.Equal(ShellScenes.Loading, k.Engine.Scenes.ActiveScene);
     }
 
+    // coins, gems, hero level -> arrows shown on hero, weapon, unit, tower (each screen's owned first item at
+    // level 1 costs 3700, 3500, 3850 and 6050 coins; the hero at level 10 costs 50 gems)
+    [Theory]
+    [InlineData(0, 0, 1, "0000")]
+    [InlineData(3600, 0, 1, "0100")]
+    [InlineData(3700, 0, 1, "1100")]
+    [InlineData(6050, 0, 1, "1111")]
+    [InlineData(0, 50, 10, "1000")]
+    [InlineData(0, 49, 10, "0000")]
+    [InlineData(0, 100000, 1, "0000")] // gems open new items, but an unlock is no upgrade of what the player has
+    public void Defeat_shows_the_upgrade_arrow_only_where_the_wallet_pays_an_upgrade(int coins, int gems, int heroLevel, string shown)
+    {
+        using var k = new ShellKit();
+        GameManager.totalCoin = coins;
+        GameManager.totalGem = gems;
+        GameManager.levelHero = [heroLevel, 0, 0];
+        GameManager.levelWeapon = [1, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0];
+        GameManager.levelUnit = [1, 0, 0, 0, 0, 0, 0];
+        GameManager.levelTower = [1, 0, 0];
+        var l = k.Open<SystemLoseController>(SystemLoseController.TemplatePath);
+        k.Step();
+        var arrows = Enumerable.Range(0, 4)
+            .Select(i => Named(l.transform, "BtnUpgrade" + i)!.Find("Up")!.gameObject.activeSelf ? '1' : '0');
+        Assert.Equal(shown, new string(arrows.ToArray()));
+    }
+
+    private static Transform? Named(Transform t, string name)
+    {
+        if (t.gameObject.name == name) return t;
+        for (int i = 0; i < t.childCount; i++) if (Named(t.GetChild(i), name) is { } found) return found;
+        return null;
+    }
+
     [Fact]
     public void Pause_slides_in_while_time_stands_still_and_continue_restarts_time_and_closes()
     {

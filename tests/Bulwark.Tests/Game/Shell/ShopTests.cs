@@ -53,7 +53,8 @@ public sealed class ShopTests : CoreTestBase
         Assert.Equal(gemsAfter, GameManager.totalGem);
         Assert.Equal(500 + coinsGained, GameManager.totalCoin);
         bool refused = coinsGained == 0;
-        Assert.Equal(refused ? new[] { (0, (Transform?)anchor) } : Array.Empty<(int, Transform?)>(), toasts.ToArray());
+        // The toast shows on the shop's own title, off the counters.
+        Assert.Equal(refused ? new[] { (0, shop.pointToast) } : Array.Empty<(int, Transform?)>(), toasts.ToArray());
         Assert.Equal(refused ? Array.Empty<(int, int)>() : new[] { (3, gems - gemsAfter) }, daily.ToArray());
     }
 
@@ -154,6 +155,6 @@ public sealed class ShopTests : CoreTestBase
         Assert.Equal((SystemShop.PanelCoins, hub.pointMid, hub), (shop.ShownPanel, shop.pointParent, shop._main));
         GameManager.totalGem = 0;
         shop.OnclickBuyCoin(0);
-        Assert.Equal(hub.pointMid, Assert.Single(toasts).parent);
+        Assert.Equal(shop.pointToast, Assert.Single(toasts).parent);
     }
 }
