@@ -1,4 +1,3 @@
-using System.Globalization;
 using Bulwark.Autoplay;
 using Bulwark.Desktop.Cli;
 using Bulwark.Desktop.Launch;
@@ -48,8 +47,8 @@ public static class HeadlessHost
         return 0;
     }
 
-    public static string Summary(Engine engine, FrameBudget loop) => string.Create(CultureInfo.InvariantCulture,
-        $"{{\"scene\":\"{engine.Scenes.ActiveScene}\",\"frames\":{loop.Frames},\"seconds\":{loop.Seconds:0.###},\"seed\":{engine.Random.Seed}}}");
+    public static string Summary(Engine engine, FrameBudget loop) =>
+        new RunSummary(engine.Scenes.ActiveScene, loop.Frames, loop.Seconds, engine.Random.Seed).ToJson();
 }
 
 /// <summary>Counts frames and engine seconds against --frames / --seconds.</summary>

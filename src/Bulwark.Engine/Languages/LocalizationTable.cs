@@ -4,8 +4,7 @@ using Bulwark.Engine.Core;
 namespace Bulwark.Engine.Languages;
 
 /// <summary>
-/// Texts by term and language, read from tables. A table is UTF-8 text, tab-separated (.tsv) or
-/// comma-separated with optional "quoted" cells (.csv). The first non-comment line names the columns:
+/// Texts by term and language, read from tables. A table is UTF-8 text, tab-separated (.tsv). The first non-comment line names the columns:
 /// Term, then one column per language ("English", "Vietnamese", ...). Lines starting with # are comments.
 /// In cells, \n stands for a line break and \t for a tab. A later row for the same term replaces the earlier one.
 /// </summary>
@@ -76,7 +75,7 @@ public sealed class LocalizationTable
         return i >= 0 && rows.TryGetValue(term, out var t) && i < t.Length && !string.IsNullOrEmpty(t[i]) ? t[i] : null;
     }
 
-    /// <summary>Loads every .tsv and .csv file of a folder, in name order. A missing folder is logged, not fatal.</summary>
+    /// <summary>Loads every .tsv file of a folder, in name order. A missing folder is logged, not fatal.</summary>
     public int LoadFolder(string folder)
     {
         if (!Directory.Exists(folder))
@@ -88,7 +87,7 @@ public sealed class LocalizationTable
         string[] paths;
         try
         {
-            paths = Directory.GetFiles(folder).Where(p => p.EndsWith(".tsv", StringComparison.OrdinalIgnoreCase) || p.EndsWith(".csv", StringComparison.OrdinalIgnoreCase)).ToArray();
+            paths = Directory.GetFiles(folder).Where(p => p.EndsWith(".tsv", StringComparison.OrdinalIgnoreCase)).ToArray();
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -105,16 +104,16 @@ public sealed class LocalizationTable
                 Log.Warn($"Localization: cannot read '{path}': {ex.Message}");
                 continue;
             }
-            LoadText(text, Path.GetFileName(path), path.EndsWith(".csv", StringComparison.OrdinalIgnoreCase) ? ',' : '\t');
+            LoadText(text, Path.GetFileName(path));
             files++;
         }
         return files;
     }
 
     /// <summary>Adds the rows of one table; returns how many rows were taken.</summary>
-    public int LoadText(string text, string sourceName, char separator = '\t')
+    public int LoadText(string text, string sourceName)
     {
-        var records = separator == ',' ? ParseCsv(text) : ParseTsv(text);
+        var records = ParseTsv(text);
         int[]? columnToLanguage = null;
         int taken = 0, line = 0;
         foreach (var cells in records)
@@ -198,48 +197,6 @@ public sealed class LocalizationTable
             var line = raw.TrimEnd('\r');
             if (line.Length > 0 && line[0] == '\uFEFF') line = line[1..];
             yield return new List<string>(line.Split('\t'));
-        }
-    }
-
-    private static IEnumerable<List<string>> ParseCsv(string text)
-    {
-        var cells = new List<string>();
-        var cell = new StringBuilder();
-        bool quoted = false, any = false;
-        int i = text.Length > 0 && text[0] == '\uFEFF' ? 1 : 0;
-        for (; i < text.Length; i++)
-        {
-            char ch = text[i];
-            any = true;
-            if (quoted)
-            {
-                if (ch == '"')
-                {
-                    if (i + 1 < text.Length && text[i + 1] == '"') { cell.Append('"'); i++; }
-                    else quoted = false;
-                }
-                else cell.Append(ch);
-                continue;
-            }
-            switch (ch)
-            {
-                case '"' when cell.Length == 0: quoted = true; break;
-                case ',': cells.Add(cell.ToString()); cell.Clear(); break;
-                case '\r': break;
-                case '\n':
-                    cells.Add(cell.ToString()); cell.Clear();
-                    yield return cells;
-                    cells = new List<string>();
-                    any = false;
-                    break;
-                default: cell.Append(ch); break;
-            }
-        }
-        if (quoted) Log.Warn("Localization: a quoted cell is not closed at the end of the table");
-        if (any || cell.Length > 0 || cells.Count > 0)
-        {
-            cells.Add(cell.ToString());
-            yield return cells;
         }
     }
 }

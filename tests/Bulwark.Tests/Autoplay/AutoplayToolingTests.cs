@@ -30,8 +30,38 @@ public class AutoplayToolingTests
     }
 
     [Theory]
+    [InlineData(0.0, "0.0")]
+    [InlineData(1.0, "1.0")]
+    [InlineData(0.5, "0.5")]
+    [InlineData(0.97, "0.97")]
+    [InlineData(120.0, "120.0")]
+    [InlineData(120.02, "120.02")]
+    [InlineData(23.144, "23.14")]
+    public void Summary_seconds_and_fractions_keep_one_or_two_decimals(double value, string text)
+    {
+        var s = Sample with { GameSeconds = value, HeroHealthFraction = value, HouseHealthFraction = value };
+        Assert.Equal("{\"stage\":0,\"result\":\"victory\",\"stars\":3,\"kills\":20,\"spawned\":23," +
+                     $"\"gameSeconds\":{text},\"coinsGained\":72,\"heroHealthFraction\":{text},\"houseHealthFraction\":{text},\"unitsSummoned\":4}}",
+                     s.ToJson());
+        Assert.Equal(Math.Round(value, 2), BattleSummary.Parse(s.ToJson())!.GameSeconds);
+    }
+
+    [Fact]
+    public void A_summary_with_a_number_that_is_none_stays_json_and_does_not_read_back()
+    {
+        using var log = Log.Capture();
+        string json = (Sample with { HeroHealthFraction = double.NaN }).ToJson();
+        Assert.Contains("\"heroHealthFraction\":null,", json);
+        Assert.Null(BattleSummary.Parse(json));
+    }
+
+    [Theory]
     [InlineData("")]
     [InlineData("not json")]
+    [InlineData("null")]
+    [InlineData("{\"stage\":\"0\",\"result\":\"victory\",\"stars\":3,\"kills\":20,\"spawned\":23,\"gameSeconds\":61.4,\"coinsGained\":72,\"heroHealthFraction\":0.81,\"houseHealthFraction\":1.0,\"unitsSummoned\":4}")]
+    [InlineData("{\"stage\":0,\"result\":\"victory\",\"stars\":3,\"kills\":20,\"spawned\":23,\"gameSeconds\":null,\"coinsGained\":72,\"heroHealthFraction\":0.81,\"houseHealthFraction\":1.0,\"unitsSummoned\":4}")]
+    [InlineData("{\"stage\":0,\"result\":\"victory\",\"stars\":3.5,\"kills\":20,\"spawned\":23,\"gameSeconds\":61.4,\"coinsGained\":72,\"heroHealthFraction\":0.81,\"houseHealthFraction\":1.0,\"unitsSummoned\":4}")]
     [InlineData("{\"scene\":\"Showcase\",\"frames\":3}")]
     [InlineData("{\"stage\":0,\"result\":\"draw\",\"stars\":0}")]
     [InlineData("{\"stage\":0,\"result\":\"victory\"}")]

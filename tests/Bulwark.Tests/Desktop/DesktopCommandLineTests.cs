@@ -262,6 +262,17 @@ public class DesktopCommandLineTests
     }
 
     [Theory]
+    [InlineData(2.0, "2")]
+    [InlineData(2.5, "2.5")]
+    [InlineData(7 / 60.0, "0.117")]
+    [InlineData(119.99999, "120")]
+    public void Run_summary_line_keeps_its_shape(double seconds, string text)
+    {
+        Assert.Equal("{\"scene\":\"Showcase\",\"frames\":120,\"seconds\":" + text + ",\"seed\":-7}",
+            new RunSummary("Showcase", 120, seconds, -7).ToJson());
+    }
+
+    [Theory]
     [InlineData("/data/x", "/xdg", "/home/u", "/data/x")]
     [InlineData(null, "/xdg", "/home/u", "/xdg/Bulwark")]
     [InlineData(null, "relative/xdg", "/home/u", "/home/u/.local/share/Bulwark")]

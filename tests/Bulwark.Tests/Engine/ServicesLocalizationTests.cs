@@ -46,28 +46,13 @@ public class ServicesLocalizationTests
     }
 
     [Fact]
-    public void Comma_tables_take_quoted_cells_with_commas_quotes_and_line_breaks()
-    {
-        var t = new LocalizationTable();
-        var csv = "\uFEFFTerm,English,Vietnamese\r\n" +
-                  "UIText/Quote,\"Say \"\"hi\"\", friend\",\"Xin chào, bạn\"\r\n" +
-                  "UIText/Multi,\"one\ntwo\",hai\r\n" +
-                  ",orphan,text\r\n";
-        Assert.Equal(2, t.LoadText(csv, "t.csv", ','));
-        Assert.Equal("Say \"hi\", friend", t.Get("UIText/Quote"));
-        Assert.Equal("one\ntwo", t.Get("UIText/Multi"));
-        t.CurrentLanguage = "Vietnamese";
-        Assert.Equal("Xin chào, bạn", t.Get("UIText/Quote"));
-    }
-
-    [Fact]
     public void A_folder_of_tables_loads_in_name_order_later_rows_win_and_new_languages_join()
     {
         var dir = Directory.CreateTempSubdirectory("bulwark-loc-");
         try
         {
             File.WriteAllText(Path.Combine(dir.FullName, "a.tsv"), "Term\tEnglish\tVietnamese\nUIText/Play\tPlay\tChơi\nUIText/Shop\tShop\tCửa hàng\n");
-            File.WriteAllText(Path.Combine(dir.FullName, "b.csv"), "Term,English,French\nUIText/Play,Start,Jouer\n");
+            File.WriteAllText(Path.Combine(dir.FullName, "b.tsv"), "Term\tEnglish\tFrench\nUIText/Play\tStart\tJouer\n");
             File.WriteAllText(Path.Combine(dir.FullName, "notes.txt"), "not a table");
             var t = new LocalizationTable();
             Assert.Equal(2, t.LoadFolder(dir.FullName));
