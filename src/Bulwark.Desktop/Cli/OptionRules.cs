@@ -13,6 +13,7 @@ public static class OptionRules
     [
         ("--screenshot-at", ["--screenshot"]),
         ("--workers", ["--balance-report"]),
+        ("--worker-timeout", ["--balance-report"]),
         ("--no-draw", ["--headless", "--balance-report"]),
         ("--autoplay", ["--stage", "--balance-report"]),
     ];
@@ -35,7 +36,7 @@ public static class OptionRules
     public static readonly IReadOnlyList<(string Mode, string[] Uses)> ToolModes =
     [
         ("--check-screenshot", []),
-        ("--balance-report", ["--profile", "--seed", "--seconds", "--workers", "--stage", "--data-dir",
+        ("--balance-report", ["--profile", "--seed", "--seconds", "--workers", "--worker-timeout", "--stage", "--data-dir",
             // what every worker runs with anyway
             "--headless", "--fast", "--autoplay", "--no-draw"]),
     ];

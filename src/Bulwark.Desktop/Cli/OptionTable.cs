@@ -72,6 +72,8 @@ public static class OptionTable
             o => o with { BalanceReport = true }),
         Value("--workers", "N", Balance, "worker processes of --balance-report at once (default: one per core)", ValueParsers.PositiveInt,
             (o, v) => o with { Workers = v }),
+        Value("--worker-timeout", "S", Balance, "stop a worker process that runs longer than S seconds (default 60 plus the battle's --seconds); its battle counts as a fault",
+            ValueParsers.PositiveFloat, (o, v) => o with { WorkerTimeout = v }),
 
         // General
         Flag("--help", General, "print this help", o => o with { Help = true }, "-h", "-?"),

@@ -73,6 +73,9 @@ public sealed record Options
     /// <summary>Worker processes of the balance report; default one per core.</summary>
     public int? Workers { get; init; }
 
+    /// <summary>Seconds a worker process may run before it is stopped; default a minute plus the battle's --seconds.</summary>
+    public float? WorkerTimeout { get; init; }
+
     /// <summary>Print update and draw times per frame and the peak working set at the end.</summary>
     public bool Perf { get; init; }
 

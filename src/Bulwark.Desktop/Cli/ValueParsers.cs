@@ -30,6 +30,12 @@ public static class ValueParsers
         return v < 0 ? throw new FormatException("must not be negative") : v;
     }
 
+    public static float PositiveFloat(string a)
+    {
+        float v = Float(a);
+        return v <= 0 ? throw new FormatException("must be above 0") : v;
+    }
+
     /// <summary>Seconds per engine step: a step below the floor would make a run of a few seconds take practically forever.</summary>
     public static float FixedStep(string a)
     {

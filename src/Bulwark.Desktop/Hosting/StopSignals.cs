@@ -13,6 +13,7 @@ public sealed class StopSignals : IDisposable
 
     private readonly List<PosixSignalRegistration> registrations = new();
     private volatile string? received;
+    private readonly CancellationTokenSource stop = new();
 
     private StopSignals() { }
 
@@ -20,6 +21,9 @@ public sealed class StopSignals : IDisposable
     public string? Received => received;
 
     public bool Requested => received is not null;
+
+    /// <summary>Cancelled by the first stop signal: tools hand it to their worker processes.</summary>
+    public CancellationToken Token => stop.Token;
 
     public static StopSignals Listen()
     {
@@ -38,11 +42,13 @@ public sealed class StopSignals : IDisposable
         context.Cancel = true;
         received = context.Signal.ToString();
         Log.Info($"{received}: saving and quitting");
+        stop.Cancel();
     }
 
     public void Dispose()
     {
         foreach (var r in registrations) r.Dispose();
         registrations.Clear();
+        stop.Dispose();
     }
 }

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text;
 using Bulwark.Autoplay;
 using Bulwark.Desktop.Cli;
+using Bulwark.Desktop.Hosting;
 using Bulwark.Engine.Core;
 using Bulwark.Game.Battle;
 using Bulwark.Game.Core;
@@ -79,7 +80,9 @@ public static class BalanceReport
         int workers = o.Workers ?? Environment.ProcessorCount;
         var stages = o.Stage is int only ? new[] { only } : Enumerable.Range(0, GameManager.StageCount).ToArray();
         var sw = Stopwatch.StartNew();
-        var rows = Collect(stages, baseSeed, workers, ProcessRunner(profile, seconds, o.DataDir));
+        using var signals = StopSignals.Listen();
+        var timeout = o.WorkerTimeout is float t ? TimeSpan.FromSeconds(t) : DefaultWorkerTimeout(seconds);
+        var rows = Collect(stages, baseSeed, workers, ProcessRunner(profile, seconds, o.DataDir, timeout, signals.Token));
         Console.WriteLine(Format(rows, profile, sw.Elapsed));
         return 0;
     }
@@ -100,50 +103,37 @@ public static class BalanceReport
         return args.ToArray();
     }
 
-    /// <summary>Starts this same executable for each battle and reads the summary from its last line.</summary>
-    public static Runner ProcessRunner(string profile, float seconds, string? dataDir) =>
-        ProcessRunner(SelfCommand(), profile, seconds, dataDir);
+    /// <summary>A worker may take this long: a minute to start plus the battle's game seconds at real time, far slower than any worker runs.</summary>
+    public static TimeSpan DefaultWorkerTimeout(float battleSeconds) => TimeSpan.FromSeconds(60 + battleSeconds);
 
-    /// <summary>Starts the given command (program and leading arguments) for each battle.</summary>
-    public static Runner ProcessRunner((string file, string[] prefix) command, string profile, float seconds, string? dataDir)
+    /// <summary>Starts this same executable for each battle and reads the summary from its last line.</summary>
+    public static Runner ProcessRunner(string profile, float seconds, string? dataDir, TimeSpan? timeout = null, CancellationToken cancel = default) =>
+        ProcessRunner(WorkerProcess.SelfCommand(), profile, seconds, dataDir, timeout, cancel);
+
+    /// <summary>
+    /// Starts the given command (program and leading arguments) for each battle. Each worker keeps its save in a
+    /// folder of its own under <paramref name="dataDir"/> (two workers writing one save file would race); a worker
+    /// past <paramref name="timeout"/> or still running when <paramref name="cancel"/> fires is killed.
+    /// </summary>
+    public static Runner ProcessRunner((string file, string[] prefix) command, string profile, float seconds, string? dataDir,
+        TimeSpan? timeout = null, CancellationToken cancel = default)
     {
-        var (file, prefix) = command;
+        var worker = new WorkerProcess(command, timeout ?? DefaultWorkerTimeout(seconds));
         return (stage, seed) =>
         {
-            var psi = new ProcessStartInfo(file)
+            if (cancel.IsCancellationRequested) return null;
+            string? own = dataDir is null ? null : WorkerProcess.OwnDataFolder(dataDir, $"stage-{stage:00}");
+            var r = worker.Run(WorkerArguments(stage, seed, profile, seconds, own), cancel);
+            if (r.End == WorkerEnd.TimedOut)
             {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            foreach (var a in prefix) psi.ArgumentList.Add(a);
-            foreach (var a in WorkerArguments(stage, seed, profile, seconds, dataDir)) psi.ArgumentList.Add(a);
-            using var p = Process.Start(psi);
-            if (p is null) { Log.Error($"stage {stage}: could not start a worker"); return null; }
-            // Drain the log stream at the same time, or a chatty worker blocks on a full pipe.
-            var err = p.StandardError.ReadToEndAsync();
-            string output = p.StandardOutput.ReadToEnd();
-            p.WaitForExit();
-            var summary = BattleSummary.FromOutput(output);
-            if (summary is null || p.ExitCode != 0)
-            {
-                string tail = err.Result.Length > 400 ? err.Result[^400..] : err.Result;
-                Log.Error($"stage {stage}: worker exit code {p.ExitCode}, {(summary is null ? "no summary" : "summary")}; log tail: {tail}");
+                Log.Error($"stage {stage}: the worker ran past {worker.Timeout.TotalSeconds:0} s and was stopped; log tail: {r.ErrorTail}");
+                return null;
             }
+            if (r.End != WorkerEnd.Exited) return null;
+            var summary = BattleSummary.FromOutput(r.Output);
+            if (summary is null || r.ExitCode != 0)
+                Log.Error($"stage {stage}: worker exit code {r.ExitCode}, {(summary is null ? "no summary" : "summary")}; log tail: {r.ErrorTail}");
             return summary;
         };
-    }
-
-    /// <summary>How to start this program again: the apphost itself, or "dotnet Bulwark.Desktop.dll".</summary>
-    public static (string file, string[] prefix) SelfCommand()
-    {
-        string exe = Environment.ProcessPath ?? "dotnet";
-        string name = Path.GetFileNameWithoutExtension(exe);
-        if (name.Equals("dotnet", StringComparison.OrdinalIgnoreCase))
-        {
-            string dll = typeof(BalanceReport).Assembly.Location;
-            return (exe, [dll]);
-        }
-        return (exe, []);
     }
 }

@@ -111,6 +111,8 @@ public class AutoplayWorkerTests : IDisposable
                     Stage = row.Stage, Seed = row.Seed, Profile = Profiles.Fresh, MaxSeconds = seconds, Step = BattleRunOptions.DefaultStep,
                 });
                 Assert.Equal(alone, row.Summary);
+                // Each worker kept its save in a folder of its own: one shared save file would be written by all at once.
+                Assert.True(File.Exists(Path.Combine(dataDir, $"stage-{row.Stage:00}", "save.json")), $"no save of its own for stage {row.Stage}");
             }
         }
         finally
