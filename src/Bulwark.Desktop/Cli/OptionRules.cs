@@ -28,6 +28,7 @@ public static class OptionRules
         ("--showcase", "--profile", "the showcase keeps no progress"),
         ("--showcase", "--ads", "the showcase shows no adverts"),
         ("--showcase", "--ads-auto", "the showcase shows no adverts"),
+        ("--showcase", "--difficulty", "the showcase has no battles"),
         ("--headless", "--window", "a headless run opens no window"),
         ("--headless", "--screenshot", "a headless run has no window to take it from"),
     ];
@@ -36,7 +37,7 @@ public static class OptionRules
     public static readonly IReadOnlyList<(string Mode, string[] Uses)> ToolModes =
     [
         ("--check-screenshot", []),
-        ("--balance-report", ["--profile", "--seed", "--seconds", "--workers", "--worker-timeout", "--stage", "--data-dir",
+        ("--balance-report", ["--profile", "--seed", "--seconds", "--workers", "--worker-timeout", "--stage", "--data-dir", "--difficulty",
             // what every worker runs with anyway
             "--headless", "--fast", "--autoplay", "--no-draw"]),
     ];

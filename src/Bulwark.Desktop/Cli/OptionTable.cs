@@ -32,6 +32,9 @@ public static class OptionTable
             ValueParsers.NonEmpty, (o, v) => o with { DataDir = v }),
         Value("--profile", "NAME", Playing, $"progress for this run: {string.Join(", ", Profiles.Names)} (kept in memory, saved only with --data-dir)",
             v => ValueParsers.OneOf(v, Profiles.Names), (o, v) => o with { Profile = v }, () => Profiles.Names),
+        Value("--difficulty", "LEVEL", Playing,
+            $"difficulty for this run: {string.Join(", ", Difficulty.Names)} (scales enemy health and damage; default: the settings window's choice, at first normal); the stored choice is left as it is",
+            v => ValueParsers.OneOf(v, Difficulty.Names), (o, v) => o with { Difficulty = v }, () => Difficulty.Names),
         Flag("--autoplay", Playing, "the bot plays the hero in a battle opened with --stage (headless or in the window, to watch it)",
             o => o with { Autoplay = true }),
 

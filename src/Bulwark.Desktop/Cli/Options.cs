@@ -61,6 +61,9 @@ public sealed record Options
     /// <summary>A scene to open first instead of the title (looking at one screen, screenshots).</summary>
     public string? Scene { get; init; }
 
+    /// <summary>Difficulty for this run ("story", "normal", "hard"); wins over the settings window's stored choice, which it leaves as it is.</summary>
+    public string? Difficulty { get; init; }
+
     /// <summary>The bot plays the hero (in the window too, to watch it).</summary>
     public bool Autoplay { get; init; }
 

@@ -37,6 +37,7 @@ public static class HostServices
             AutoComplete = o.AdsAuto,
         };
         AdvertProvider.Default = ads;
+        Difficulty.RunOverride = Difficulty.Parse(o.Difficulty);
         // Headless runs answer the rating prompt at once (Later) instead of waiting for a dialog.
         if (!window || o.AdsAuto) RatingProvider.Default.AutoChoice = RatingChoice.Later;
         WebLinks.Opener = window ? WebLinks.XdgOpen : null;

@@ -82,24 +82,28 @@ public static class BalanceReport
         var sw = Stopwatch.StartNew();
         using var signals = StopSignals.Listen();
         var timeout = o.WorkerTimeout is float t ? TimeSpan.FromSeconds(t) : DefaultWorkerTimeout(seconds);
-        var rows = Collect(stages, baseSeed, workers, ProcessRunner(profile, seconds, o.DataDir, timeout, signals.Token));
+        var rows = Collect(stages, baseSeed, workers, ProcessRunner(new Battles(profile, seconds, o.DataDir, o.Difficulty), timeout, signals.Token));
         Console.WriteLine(Format(rows, profile, sw.Elapsed));
         return 0;
     }
 
+    /// <summary>What every battle of a report is played with.</summary>
+    public sealed record Battles(string Profile, float Seconds, string? DataDir = null, string? Difficulty = null);
+
     /// <summary>The arguments a worker gets for one battle.</summary>
-    public static string[] WorkerArguments(int stage, int seed, string profile, float seconds, string? dataDir)
+    public static string[] WorkerArguments(int stage, int seed, Battles b, string? dataDir)
     {
         var args = new List<string>
         {
             "--headless", "--fast", "--autoplay", "--no-draw",
             "--stage", stage.ToString(CultureInfo.InvariantCulture),
             "--seed", seed.ToString(CultureInfo.InvariantCulture),
-            "--profile", profile,
-            "--seconds", seconds.ToString(CultureInfo.InvariantCulture),
+            "--profile", b.Profile,
+            "--seconds", b.Seconds.ToString(CultureInfo.InvariantCulture),
             "--fixed-step", BattleRunOptions.DefaultStep.ToString(CultureInfo.InvariantCulture),
         };
         if (dataDir is not null) { args.Add("--data-dir"); args.Add(dataDir); }
+        if (b.Difficulty is not null) { args.Add("--difficulty"); args.Add(b.Difficulty); }
         return args.ToArray();
     }
 
@@ -107,23 +111,22 @@ public static class BalanceReport
     public static TimeSpan DefaultWorkerTimeout(float battleSeconds) => TimeSpan.FromSeconds(60 + battleSeconds);
 
     /// <summary>Starts this same executable for each battle and reads the summary from its last line.</summary>
-    public static Runner ProcessRunner(string profile, float seconds, string? dataDir, TimeSpan? timeout = null, CancellationToken cancel = default) =>
-        ProcessRunner(WorkerProcess.SelfCommand(), profile, seconds, dataDir, timeout, cancel);
+    public static Runner ProcessRunner(Battles b, TimeSpan? timeout = null, CancellationToken cancel = default) =>
+        ProcessRunner(WorkerProcess.SelfCommand(), b, timeout, cancel);
 
     /// <summary>
     /// Starts the given command (program and leading arguments) for each battle. Each worker keeps its save in a
-    /// folder of its own under <paramref name="dataDir"/> (two workers writing one save file would race); a worker
+    /// folder of its own under the report's data folder (two workers writing one save file would race); a worker
     /// past <paramref name="timeout"/> or still running when <paramref name="cancel"/> fires is killed.
     /// </summary>
-    public static Runner ProcessRunner((string file, string[] prefix) command, string profile, float seconds, string? dataDir,
-        TimeSpan? timeout = null, CancellationToken cancel = default)
+    public static Runner ProcessRunner((string file, string[] prefix) command, Battles b, TimeSpan? timeout = null, CancellationToken cancel = default)
     {
-        var worker = new WorkerProcess(command, timeout ?? DefaultWorkerTimeout(seconds));
+        var worker = new WorkerProcess(command, timeout ?? DefaultWorkerTimeout(b.Seconds));
         return (stage, seed) =>
         {
             if (cancel.IsCancellationRequested) return null;
-            string? own = dataDir is null ? null : WorkerProcess.OwnDataFolder(dataDir, $"stage-{stage:00}");
-            var r = worker.Run(WorkerArguments(stage, seed, profile, seconds, own), cancel);
+            string? own = b.DataDir is null ? null : WorkerProcess.OwnDataFolder(b.DataDir, $"stage-{stage:00}");
+            var r = worker.Run(WorkerArguments(stage, seed, b, own), cancel);
             if (r.End == WorkerEnd.TimedOut)
             {
                 Log.Error($"stage {stage}: the worker ran past {worker.Timeout.TotalSeconds:0} s and was stopped; log tail: {r.ErrorTail}");

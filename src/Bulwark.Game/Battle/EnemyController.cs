@@ -118,8 +118,8 @@ public sealed class EnemyController : Component
     public void SetDataEnemy()
     {
         int s = GameManager.stage, k = typeOfEnemy;
-        healthMax = GameManager.EnemyHealth(k, s);
-        damageEnemy = GameManager.EnemyDamage(k, s);
+        healthMax = Difficulty.ScaleHealth(GameManager.EnemyHealth(k, s));
+        damageEnemy = Difficulty.ScaleDamage(GameManager.EnemyDamage(k, s));
         currentspeed = speed;
         currentHealth = healthMax;
         _BarHp?.SetHpMax(healthMax);

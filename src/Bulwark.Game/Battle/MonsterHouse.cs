@@ -22,7 +22,7 @@ public sealed class MonsterHouse : Component
         int s = GameManager.stage;
         Heso = s / 10 + 1;
         crrStage = s;
-        healthMaxHouse = currentHealthHouse = HealthFor(s);
+        healthMaxHouse = currentHealthHouse = Difficulty.ScaleHealth(HealthFor(s));
         UpdateBar();
     }
 

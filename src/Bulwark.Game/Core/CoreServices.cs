@@ -31,5 +31,6 @@ public static class CoreServices
         SaveGameController.ForgetInstance();
         DataController.Clear();
         GameManager.ResetToInitialValues();
+        Difficulty.RunOverride = null;
     }
 }

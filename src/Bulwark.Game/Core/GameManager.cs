@@ -70,6 +70,7 @@ public static partial class GameManager
     public static void ResetToInitialValues()
     {
         key_sound = 1;
+        Difficulty.ResetChoice();
         key_stage = 0;
         key_rate = 0;
         idGun = 0;

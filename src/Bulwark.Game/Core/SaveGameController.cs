@@ -141,6 +141,7 @@ public sealed class SaveGameController : Component
         }
         if (store.HasKey(SystemQuestKey)) DataController.ListSystemQuest = ReadQuests(SystemQuestKey, store.GetString(SystemQuestKey, ""));
         if (store.HasKey(DailyQuestKey)) DataController.ListQuestDaily = ReadQuests(DailyQuestKey, store.GetString(DailyQuestKey, ""));
+        Difficulty.Load(store);
     }
 
     /// <summary>Writes every key from its field, then the store file once.</summary>
@@ -158,6 +159,7 @@ public sealed class SaveGameController : Component
         foreach (var k in ArrayKeys) store.SetString(k.Key, IntArrayBlock.Encode(k.Get() ?? []));
         store.SetString(SystemQuestKey, JsonHelper.ToJson(DataController.ListSystemQuest.ToArray(), true));
         store.SetString(DailyQuestKey, JsonHelper.ToJson(DataController.ListQuestDaily.ToArray(), true));
+        Difficulty.Save(store);
     }
 
     /// <summary>A fingerprint of every saved field (no garbage: it runs every frame); any change of one value changes it.</summary>
@@ -165,6 +167,8 @@ public sealed class SaveGameController : Component
     {
         ulong h = 14695981039346656037UL;
         foreach (var k in IntKeys) h = Mix(h, k.Get());
+        // The difficulty is a setting, not progress, but a new choice is saved as soon as one is.
+        h = Mix(h, (int)Difficulty.Chosen);
         foreach (var k in ArrayKeys)
         {
             var values = k.Get();

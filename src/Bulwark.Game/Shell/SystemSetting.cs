@@ -6,7 +6,7 @@ using Bulwark.Game.Core;
 
 namespace Bulwark.Game.Shell;
 
-/// <summary>The settings window with the sound switch ("key_sound"); pops open even while the game is paused.</summary>
+/// <summary>The settings window with the sound switch ("key_sound") and the difficulty; pops open even while the game is paused.</summary>
 public sealed class SystemSetting : Component
 {
     public const string TemplatePath = "UIMain/systemSetting";
@@ -18,6 +18,8 @@ public sealed class SystemSetting : Component
     public Sprite?[] spriteBtnSound = new Sprite?[2];
     /// <summary>Marker 0 shows when sound is off, 1 when on.</summary>
     public GameObject?[] ImgOnOFFSound = new GameObject?[2];
+    /// <summary>One button per difficulty level, in the order of <see cref="Difficulty.Levels"/>; the current one is lit.</summary>
+    public Image?[] btnDifficulty = [];
 
     protected override void Start()
     {
@@ -27,6 +29,26 @@ public sealed class SystemSetting : Component
             board.DOScale(1f, 0.25f).SetEase(Ease.OutBack).SetUpdate(true);
         }
         SetBtnSound();
+        SetDifficulty();
+    }
+
+    public static readonly Color DifficultyOn = UiStyle.Accent, DifficultyOff = UiStyle.Secondary;
+
+    /// <summary>Lights the button of the level battles are fought on now.</summary>
+    public void SetDifficulty()
+    {
+        int current = (int)Difficulty.Current;
+        for (int i = 0; i < btnDifficulty.Length; i++)
+            if (btnDifficulty[i] is { } b) b.color = i == current ? DifficultyOn : DifficultyOff;
+    }
+
+    /// <summary>A difficulty button: the level applies from the next enemy on and is kept with the next save.</summary>
+    public void OnclickDifficulty(int level)
+    {
+        AudioController.Instance?.SoundBtnAll();
+        if (level < 0 || level >= Difficulty.Levels.Count) return;
+        Difficulty.Choose(Difficulty.Levels[level].Id);
+        SetDifficulty();
     }
 
     public void SetBtnSound()

@@ -100,7 +100,7 @@ public class AutoplayWorkerTests : IDisposable
             int[] stages = [0, 1, 2];
             const int baseSeed = 21;
             const float seconds = 150f;
-            var runner = Bulwark.Desktop.Tools.BalanceReport.ProcessRunner((dotnet, [dll]), Profiles.Fresh, seconds, dataDir);
+            var runner = Bulwark.Desktop.Tools.BalanceReport.ProcessRunner((dotnet, [dll]), new Bulwark.Desktop.Tools.BalanceReport.Battles(Profiles.Fresh, seconds, dataDir));
             var parallel = Bulwark.Desktop.Tools.BalanceReport.Collect(stages, baseSeed, workers: 3, runner);
 
             foreach (var row in parallel)

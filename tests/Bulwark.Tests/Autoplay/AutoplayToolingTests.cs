@@ -102,7 +102,7 @@ public class AutoplayToolingTests
     [Fact]
     public void Worker_arguments_parse_back_to_the_same_battle()
     {
-        var args = BalanceReport.WorkerArguments(17, 99, "mid", 300f, null);
+        var args = BalanceReport.WorkerArguments(17, 99, new BalanceReport.Battles("mid", 300f, Difficulty: "hard"), null);
         var r = CommandLine.Parse(args);
         Assert.True(r.Ok, r.Error);
         var o = r.Options!;
@@ -112,6 +112,7 @@ public class AutoplayToolingTests
         Assert.Equal("mid", o.Profile);
         Assert.Equal(300f, o.Seconds);
         Assert.Null(o.DataDir);
+        Assert.Equal("hard", o.Difficulty);
         Assert.Equal(BattleRunOptions.DefaultStep, BattleAutoplay.Step(o));
     }
 

@@ -46,6 +46,8 @@ public class DesktopCommandLineTests
         { "--balance-report --profile mid --workers 3 --seed 5 --seconds 60 --stage 4",
             new Options { BalanceReport = true, Profile = "mid", Workers = 3, Seed = 5, Seconds = 60, Stage = 4 } },
         { "--check-screenshot shot.png", new Options { CheckScreenshot = "shot.png" } },
+        { "--stage 2 --difficulty HARD --autoplay", new Options { Stage = 2, Difficulty = "hard", Autoplay = true } },
+        { "--balance-report --difficulty story --worker-timeout 90", new Options { BalanceReport = true, Difficulty = "story", WorkerTimeout = 90 } },
         { "-h", new Options { Help = true } },
         // asking for help or the version is never refused for the rest of the line
         { "--help --showcase --stage 3", new Options { Help = true, Showcase = true, Stage = 3 } },
@@ -105,6 +107,11 @@ public class DesktopCommandLineTests
     [InlineData("--profile expert", "--profile fresh")]
     [InlineData("--ads sometimes", "--ads notready")]
     [InlineData("--workers 0 --balance-report", "--workers")]
+    [InlineData("--difficulty nightmare", "--difficulty story")]
+    [InlineData("--difficulty", "--difficulty")]
+    [InlineData("--showcase --difficulty hard", "--showcase --difficulty")]
+    [InlineData("--balance-report --worker-timeout 0", "--worker-timeout")]
+    [InlineData("--worker-timeout 30", "--worker-timeout --balance-report")]
     [InlineData("--data-dir", "--data-dir")]
     [InlineData("--screenshot-at 2", "--screenshot-at --screenshot")]
     [InlineData("--screenshot a.png --screenshot-at 5 --seconds 3", "--screenshot-at --seconds")]

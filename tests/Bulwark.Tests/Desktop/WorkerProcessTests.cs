@@ -13,7 +13,7 @@ public class WorkerProcessTests
     public void A_worker_that_runs_past_its_time_is_stopped_and_its_battle_counts_as_a_fault()
     {
         using var log = Log.Capture();
-        var runner = BalanceReport.ProcessRunner(Hung, "fresh", 300f, null, TimeSpan.FromSeconds(0.5));
+        var runner = BalanceReport.ProcessRunner(Hung, new BalanceReport.Battles("fresh", 300f), TimeSpan.FromSeconds(0.5));
         var rows = BalanceReport.Collect([4, 5], baseSeed: 1, workers: 2, runner);
         Assert.All(rows, r => Assert.Null(r.Summary));
         Assert.True(log.Contains("stage 4: the worker ran past"), string.Join("\n", log.Lines));
@@ -31,7 +31,7 @@ public class WorkerProcessTests
         Assert.Equal(WorkerEnd.Cancelled, r.End);
 
         int started = 0;
-        var runner = BalanceReport.ProcessRunner(("/bin/sh", ["-c", "echo started >&2; sleep 60", "w"]), "fresh", 300f, null,
+        var runner = BalanceReport.ProcessRunner(("/bin/sh", ["-c", "echo started >&2; sleep 60", "w"]), new BalanceReport.Battles("fresh", 300f),
             TimeSpan.FromMinutes(5), cancel.Token);
         var rows = BalanceReport.Collect([0, 1, 2], 1, 1, (s, seed) => { started++; return runner(s, seed); });
         Assert.All(rows, row => Assert.Null(row.Summary));

@@ -37,7 +37,7 @@ public sealed class TowerTrap : AnimatedTower
     {
         IncreaseTower3 = (keyStage + 1) / 40;
         int i = Math.Clamp(IncreaseTower3, 0, Math.Max(0, IncreaseTower2.Length - 1));
-        damageTower = (IncreaseTower2.Length > 0 ? IncreaseTower2[i] : 0) + BaseDamage;
+        damageTower = Difficulty.ScaleDamage((IncreaseTower2.Length > 0 ? IncreaseTower2[i] : 0) + BaseDamage);
     }
 
     protected override void Update()

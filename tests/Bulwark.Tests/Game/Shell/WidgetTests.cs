@@ -1,6 +1,7 @@
 using Bulwark.Engine.Core;
 using Bulwark.Engine.Languages;
 using Bulwark.Engine.Skeletal;
+using Bulwark.Engine.UI;
 using Bulwark.Game.Content.Figures;
 using Bulwark.Game.Core;
 using Bulwark.Game.Shell;
@@ -136,6 +137,25 @@ public sealed class WidgetTests
         s.OnclickSound();
         SaveGameController.SaveGame();
         Assert.Equal(0, k.Store.GetInt("key_sound", 1));
+    }
+
+    [Fact]
+    public void The_difficulty_row_lights_the_level_in_force_and_a_press_chooses_one_over_the_run_level()
+    {
+        using var k = new ShellKit();
+        Difficulty.RunOverride = DifficultyLevel.Hard;
+        var s = k.Open<SystemSetting>(SystemSetting.TemplatePath);
+        k.Step();
+        Assert.Equal(Difficulty.Levels.Count, s.btnDifficulty.Length);
+        Assert.Equal([SystemSetting.DifficultyOff, SystemSetting.DifficultyOff, SystemSetting.DifficultyOn], s.btnDifficulty.Select(b => b!.color));
+
+        var story = s.btnDifficulty[0]!.gameObject.GetComponent<Button>()!;
+        Assert.True(story.Click());
+        k.Step();
+        Assert.Equal((DifficultyLevel.Story, (DifficultyLevel?)null), (Difficulty.Current, Difficulty.RunOverride));
+        Assert.Equal([SystemSetting.DifficultyOn, SystemSetting.DifficultyOff, SystemSetting.DifficultyOff], s.btnDifficulty.Select(b => b!.color));
+        SaveGameController.SaveGame();
+        Assert.Equal("story", k.Store.GetString(Difficulty.StoreKey, ""));
     }
 
     [Fact]
