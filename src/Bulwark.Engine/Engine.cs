@@ -349,6 +349,7 @@ public sealed partial class Engine
         clock.timeD += clock.deltaTime;
 
         Input.Latch();
+        Actions.Resolve(Input);
         RunStarts();
 
         fixedAccumulator += clock.deltaTime;

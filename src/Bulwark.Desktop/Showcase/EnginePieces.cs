@@ -69,7 +69,8 @@ public sealed class Patrol : Component
     {
         if (figure is null) return;
         float dt = Engine.Clock.deltaTime;
-        float steer = Engine.Input.GetAxisHorizontal();
+        var keys = Engine.Input;
+        float steer = (keys.GetKey(Key.Right) || keys.GetKey(Key.D) ? 1f : 0f) - (keys.GetKey(Key.Left) || keys.GetKey(Key.A) ? 1f : 0f);
         attackTimer -= dt;
         if (!attacking && attackTimer <= 0f && steer == 0f)
         {

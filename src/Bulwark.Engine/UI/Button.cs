@@ -22,6 +22,11 @@ public abstract class Selectable : Component, IPointerDown, IPointerUp, IPointer
     public bool IsHovered { get; private set; }
     public bool IsPressed { get; private set; }
 
+    private float flash;
+
+    /// <summary>Shows the pressed look for a moment (a key or gamepad press has no pointer held down).</summary>
+    public void FlashPressed() => flash = 0.12f;
+
     protected internal override void Awake() { targetGraphic ??= GetComponent<Graphic>(); }
 
     /// <summary>Usable and not inside a group that turns usability off.</summary>
@@ -43,7 +48,7 @@ public abstract class Selectable : Component, IPointerDown, IPointerUp, IPointer
 
     protected internal override void OnDisable()
     {
-        IsPressed = false; IsHovered = false;
+        IsPressed = false; IsHovered = false; flash = 0f;
         ApplyFeedback(1f, 0f, Color.White);
     }
 
@@ -52,9 +57,10 @@ public abstract class Selectable : Component, IPointerDown, IPointerUp, IPointer
         bool live = IsInteractable();
         float scaleTarget = 1f, lift = 0f;
         var mul = Color.White;
-        if (live && IsPressed) { scaleTarget = pressedScale; mul = new Color(0.85f, 0.85f, 0.85f); }
-        else if (live && IsHovered) { scaleTarget = hoverScale; lift = 0.12f; }
         float dt = Engine.Clock.unscaledDeltaTime;
+        if (flash > 0f) flash -= dt;
+        if (live && (IsPressed || flash > 0f)) { scaleTarget = pressedScale; mul = new Color(0.85f, 0.85f, 0.85f); }
+        else if (live && IsHovered) { scaleTarget = hoverScale; lift = 0.12f; }
         float k = 1f - MathF.Exp(-dt * 25f);
         var rt = gameObject.rectTransform;
         float current = rt?.VisualScale ?? 1f;

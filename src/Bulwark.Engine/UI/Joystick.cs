@@ -1,6 +1,5 @@
 using System.Numerics;
 using Bulwark.Engine.Core;
-using Bulwark.Engine.Input;
 
 namespace Bulwark.Engine.UI;
 
@@ -8,7 +7,8 @@ namespace Bulwark.Engine.UI;
 /// The on-screen stick: a base ring and a knob. Pressing its area and dragging moves the knob within
 /// `radius`; Direction is the knob offset over the radius (length at most 1). OnMove is raised every frame
 /// while steered, OnStop once when steering ends. A direction can also come from code (keyboard, bot)
-/// through SetExternalDirection; the pointer wins while it holds the stick. Dynamic sticks jump to the press.
+/// through SetExternalDirection, or be read every frame from `directionSource` (the player's move actions); the
+/// pointer wins while it holds the stick, then code, then the source. Dynamic sticks jump to the press.
 /// </summary>
 public class Joystick : Component, IPointerDown, IPointerUp
 {
@@ -28,8 +28,8 @@ public class Joystick : Component, IPointerDown, IPointerUp
     public float deadZone { get; set; } = 0.05f;
     /// <summary>The ring moves to where the press lands (within this object's area) and back on release.</summary>
     public bool dynamic { get; set; }
-    /// <summary>Arrows and WASD steer when nothing else does.</summary>
-    public bool readKeyboard { get; set; } = true;
+    /// <summary>Read every frame when neither the pointer nor code steers (keys and gamepad sticks through actions).</summary>
+    public Func<Vector2>? directionSource { get; set; }
 
     public Vector2 Direction { get; private set; }
     public float Horizontal => Direction.X;
@@ -109,7 +109,7 @@ public class Joystick : Component, IPointerDown, IPointerUp
         }
         else
         {
-            var d = external ?? (readKeyboard ? Engine.Input.GetAxis() : Vector2.Zero);
+            var d = external ?? directionSource?.Invoke() ?? Vector2.Zero;
             float len = d.Length();
             if (len > 1f) d /= len;
             if (float.IsNaN(d.X) || float.IsNaN(d.Y)) d = Vector2.Zero;

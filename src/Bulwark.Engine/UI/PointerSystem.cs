@@ -57,6 +57,50 @@ public sealed class PointerSystem
         return null;
     }
 
+    private static readonly Vector2[] Probes =
+    {
+        new(0.5f, 0.5f), new(0.3f, 0.3f), new(0.7f, 0.3f), new(0.3f, 0.7f), new(0.7f, 0.7f),
+    };
+
+    /// <summary>The screen canvas's rectangle in its own pixels.</summary>
+    public Rect ScreenRect
+    {
+        get
+        {
+            var size = Canvas.SizeFor(engine.ScreenSize);
+            return new Rect(0, 0, size.X, size.Y);
+        }
+    }
+
+    /// <summary>
+    /// True when a press could reach this element now: it is shown, some of it is on screen, and at one of a few
+    /// points over that part the topmost target is the element or lies inside it. A window, a dimmer or the
+    /// tutorial's shade over it makes it unreachable, for keys and gamepads exactly as for the pointer.
+    /// </summary>
+    public bool Reaches(RectTransform target) => Reaches(target, null);
+
+    /// <summary>A pressable control a press could use now: shown, usable and reachable.</summary>
+    public bool CanPress(Selectable? control) =>
+        control is not null && !control.IsDestroying && control.isActiveAndEnabled && control.IsInteractable() &&
+        control.gameObject.rectTransform is { } rt && Reaches(rt, control);
+
+    internal bool Reaches(RectTransform target, Selectable? owner) => ReachesWithin(target, owner, ScreenRect);
+
+    /// <summary>Like <see cref="Reaches(RectTransform)"/>, probing only the part of the element inside an area (a list's viewport).</summary>
+    internal bool ReachesWithin(RectTransform target, Selectable? owner, Rect area)
+    {
+        if (target.gameObject.IsDestroying || !target.gameObject.activeInHierarchy) return false;
+        var visible = target.CanvasRect.Intersect(area);
+        if (visible.width <= 0f || visible.height <= 0f) return false;
+        for (int i = 0; i < Probes.Length; i++)
+        {
+            var hit = Raycast(visible.PointAt(Probes[i]));
+            if (hit is null || !hit.transform.IsChildOf(target)) continue;
+            if (owner is null || ReferenceEquals(FindHandler<Selectable>(hit.gameObject), owner)) return true;
+        }
+        return false;
+    }
+
     private void CollectCanvases(GameObject go)
     {
         if (!go.activeSelf || go.IsDestroying) return;

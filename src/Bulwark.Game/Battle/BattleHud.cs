@@ -2,6 +2,7 @@ using Bulwark.Engine.Core;
 using Bulwark.Engine.Graphics.Sprites;
 using Bulwark.Engine.UI;
 using Bulwark.Game.Content.Hud;
+using Bulwark.Game.Controls;
 using Bulwark.Game.Core;
 using Bulwark.Game.Forces.Hero;
 using Bulwark.Game.Forces.Support;
@@ -39,13 +40,17 @@ public static class BattleHud
 
         BuildUpperLeft(uiGame, ui);
         BuildUpperRight(uiGame, ui);
-        var keyboard = root.gameObject.AddComponent<BattleKeyboard>();
-        keyboard.ui = ui;
-        keyboard.hero = hero;
-        BuildLowerRight(uiGame, ui, hero, keyboard);
-        BuildLowerCenter(uiGame, ui);
+        GameControls.Ensure(engine);
+        var input = root.gameObject.AddComponent<BattleInput>();
+        input.ui = ui;
+        input.hero = hero;
+        for (int i = 0; i < 3; i++) input.btnItems[i] = ui.UpperRight!.Find("btnItem" + i)?.gameObject.GetComponent<Button>();
+        BuildLowerRight(uiGame, ui, hero, input);
+        BuildLowerCenter(uiGame, ui, input);
 
         var stick = UiFactory.Joystick(uiGame, "Joystick", UiFactory.BottomLeft, new Vector2(20, 10), 200f, 320f);
+        ActionGlyph.Attach(stick.background!, UiFactory.TopRight, new Vector2(6, 6),
+            GameAction.MoveUp, GameAction.MoveLeft, GameAction.MoveDown, GameAction.MoveRight).transform.localScale = Vector3.One;
         if (hero is not null)
         {
             stick.OnMove += hero.OnMoveJoy;
@@ -65,6 +70,7 @@ public static class BattleHud
         cover.color = new Color(0.03f, 0.04f, 0.07f, 1f);
         cover.raycastTarget = false;
         ui.StartPanel = cover;
+
         return canvas;
     }
 
@@ -73,7 +79,7 @@ public static class BattleHud
         var g = UiFactory.Node(parent, "UpperLeft", UiFactory.TopLeft, Vector2.Zero, new Vector2(520, 170));
         ui.UpperLeft = g;
         ui.btnPause = UiFactory.IconButton(g, "btnPause", BuiltinSprites.Pause, UiFactory.TopLeft, new Vector2(18, -18), 64, ui.OnclickPause);
-        KeyHint(ui.btnPause.transform, "Esc");
+        ActionGlyph.Attach(ui.btnPause.transform, GameAction.Pause);
 
         var stage = UiFactory.Panel(g, "StagePanel", UiFactory.TopLeft, new Vector2(94, -18), new Vector2(330, 60));
         ui.textStage = UiFactory.Title(stage.transform, "textStage", UIGamePlay.StageTitle(GameManager.stage), UiFactory.Center, Vector2.Zero, new Vector2(300, 48), 30);
@@ -103,7 +109,7 @@ public static class BattleHud
         ui.textGem = Currency(g, "Gems", BuiltinSprites.Gem, new Vector2(-232, -18), new Vector2(170, 56));
 
         Sprite[] icons = [HudArt.PotionHealth, HudArt.PotionMana, HudArt.Strike];
-        string[] keys = ["Z", "X", "C"];
+        GameAction[] keys = [GameAction.Support1, GameAction.Support2, GameAction.Support3];
         for (int i = 0; i < 3; i++)
         {
             int id = i;
@@ -111,7 +117,7 @@ public static class BattleHud
                 () => ui.OnclickItemSupport(id), Color.Hex("#2D3B57"));
             if (b.targetGraphic is Image disc) { disc.outlineColor = Rim; disc.outlineWidth = 2.5f; }
             ui.textItemSupport[i] = UiFactory.Number(b.transform, "Stock", "x0", UiFactory.BottomRight, new Vector2(8, -6), new Vector2(50, 26), 20, TextAnchor.MiddleRight);
-            KeyHint(b.transform, keys[i]);
+            ActionGlyph.Attach(b.transform, keys[i]);
         }
     }
 
@@ -125,7 +131,7 @@ public static class BattleHud
         return UiFactory.Number(panel.transform, "Value", "0", new Vector2(0, 0.5f), new Vector2(58, 0), new Vector2(size.X - 68, 40), 26);
     }
 
-    private static void BuildLowerRight(RectTransform parent, UIGamePlay ui, PlayerController? hero, BattleKeyboard keyboard)
+    private static void BuildLowerRight(RectTransform parent, UIGamePlay ui, PlayerController? hero, BattleInput input)
     {
         var g = UiFactory.Node(parent, "LowerRight", UiFactory.BottomRight, Vector2.Zero, new Vector2(520, 340));
         ui.LowerRight = g;
@@ -133,11 +139,11 @@ public static class BattleHud
 
         var atk = UiFactory.IconButton(g, "btnAtk", BuiltinSprites.Sword, UiFactory.BottomRight, new Vector2(-36, 36), 150, ui.OnclickAttack, UiStyle.Accent);
         Rimmed(atk);
-        KeyHint(atk.transform, "J");
+        ActionGlyph.Attach(atk.transform, GameAction.Attack);
         ui.btnAtk = atk;
         var gun = UiFactory.IconButton(g, "btnGun", BuiltinSprites.Gun, UiFactory.BottomRight, new Vector2(-204, 26), 112, ui.OnclickGun, UiStyle.Secondary);
         Rimmed(gun);
-        KeyHint(gun.transform, "K");
+        ActionGlyph.Attach(gun.transform, GameAction.Gun);
         ui.btnGun = gun;
         if (hero is not null)
         {
@@ -154,10 +160,10 @@ public static class BattleHud
         if (hero is not null) s2.onClick.AddPersistentListener(hero.OnclickSkill2);
         Rimmed(s1);
         Rimmed(s2);
-        KeyHint(s1.transform, "U");
-        KeyHint(s2.transform, "I");
+        ActionGlyph.Attach(s1.transform, GameAction.Skill1);
+        ActionGlyph.Attach(s2.transform, GameAction.Skill2);
         ui.btnSkill1 = s1;
-        keyboard.btnSkill2 = s2;
+        input.btnSkill2 = s2;
 
         var skills = g.gameObject.AddComponent<SkillUIController>();
         skills.btnSkill1 = s1;
@@ -174,7 +180,7 @@ public static class BattleHud
         if (hero is not null) hero._skill = skills;
     }
 
-    private static void BuildLowerCenter(RectTransform parent, UIGamePlay ui)
+    private static void BuildLowerCenter(RectTransform parent, UIGamePlay ui, BattleInput input)
     {
         var g = UiFactory.Node(parent, "LowerCenter", UiFactory.Bottom, Vector2.Zero, new Vector2(470, 140));
         ui.LowerCenter = g;
@@ -186,9 +192,12 @@ public static class BattleHud
             var rt = card.rectTransform;
             rt.anchorMin = rt.anchorMax = rt.pivot = UiFactory.Bottom;
             rt.anchoredPosition = new Vector2(-168 + i * 112, 12);
-            KeyHint(card.transform, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            ActionGlyph.Attach(card.transform, CardActions[i]).fallback = d => input.CardFallback(id, d);
             ui.btnUnit[i] = card.btn;
         }
+        var chosen = UiFactory.Fill(g, "CardChoice").gameObject.AddComponent<CardChoiceRing>();
+        chosen.input = input;
+        chosen.ui = ui;
     }
 
     private static void BuildGoalBanner(Transform root, UIGamePlay ui)
@@ -228,14 +237,7 @@ public static class BattleHud
         }
     }
 
-    /// <summary>The keyboard key of a control, small in its corner, for desktop players.</summary>
-    private static void KeyHint(Transform button, string key)
-    {
-        var chip = UiFactory.Block(button, "Key", UiFactory.TopLeft, new Vector2(-4, 4), new Vector2(key.Length > 1 ? 40 : 26, 24), new Color(0.05f, 0.06f, 0.1f, 0.8f), 6f);
-        chip.raycastTarget = false;
-        var t = UiFactory.Label(chip.transform, "Text", key, UiFactory.Center, Vector2.Zero, new Vector2(40, 22), 16, Color.Hex("#FFE7A3"), TextAnchor.MiddleCenter, true);
-        t.bestFit = false;
-    }
+    private static readonly GameAction[] CardActions = [GameAction.Card1, GameAction.Card2, GameAction.Card3, GameAction.Card4];
 }
 
 /// <summary>Shows the spawner's goal line on the start banner.</summary>

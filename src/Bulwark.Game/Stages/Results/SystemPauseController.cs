@@ -1,5 +1,5 @@
 using Bulwark.Engine.Core;
-using Bulwark.Engine.Input;
+using Bulwark.Game.Controls;
 using Bulwark.Game.Core;
 using Bulwark.Game.Shell;
 
@@ -22,8 +22,12 @@ public sealed class SystemPauseController : Component
 
     protected override void Update()
     {
-        // Esc closes the pause as it opened it (not in the frame it opened).
-        if (!closing && Engine.Clock.frameCount != openedFrame && Engine.Input.KeyPressed(Key.Escape)) OnclickContinue();
+        // The pause action (Esc, Start) closes the pause as it opened it (not in the frame it opened).
+        if (!closing && Engine.Clock.frameCount != openedFrame && Engine.Actions.Pressed(GameAction.Pause))
+        {
+            Engine.Actions.Consume(GameAction.Pause);
+            OnclickContinue();
+        }
     }
 
     public void OnclickContinue()

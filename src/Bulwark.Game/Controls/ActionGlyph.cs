@@ -1,0 +1,170 @@
+using Bulwark.Engine.Core;
+using Bulwark.Engine.Graphics;
+using Bulwark.Engine.Graphics.Sprites;
+using Bulwark.Engine.Input;
+using Bulwark.Engine.UI;
+
+namespace Bulwark.Game.Controls;
+
+/// <summary>
+/// A small chip in a control's corner showing what presses it on the device the player used last: the key
+/// ("J", "Esc"), or the gamepad button drawn as the pad shows it (a coloured disc for the face buttons, "LB",
+/// "RT", "Start"; "LT + X" for a combination). It rebuilds only when the device or the bindings change.
+/// </summary>
+public sealed class ActionGlyph : Component
+{
+    public const float Height = 24f;
+    public const int FontSize = 16;
+    public static readonly Color ChipColor = new(0.05f, 0.06f, 0.1f, 0.82f);
+    public static readonly Color KeyText = Color.Hex("#FFE7A3");
+
+    /// <summary>The actions shown, joined (movement shows four); usually one.</summary>
+    public GameAction[] actions = [];
+    /// <summary>Shown instead when the actions have no binding on the device (cards on a pad show the play button).</summary>
+    public Func<InputDevice, string?>? fallback;
+
+    private InputDevice shownDevice = (InputDevice)255;
+    private int shownVersion = -1;
+    private string? shownFallback;
+    private RectTransform? rt;
+
+    /// <summary>Adds a glyph at the control's top-left corner.</summary>
+    public static ActionGlyph Attach(Transform control, params GameAction[] actions) =>
+        Attach(control, UiFactory.TopLeft, new Vector2(-4, 4), actions);
+
+    public static ActionGlyph Attach(Transform control, Vector2 anchor, Vector2 position, params GameAction[] actions)
+    {
+        var node = UiFactory.Node(control, "Key", anchor, position, new Vector2(Height, Height));
+        var g = node.gameObject.AddComponent<ActionGlyph>();
+        g.actions = actions;
+        g.rt = node;
+        return g;
+    }
+
+    protected override void Awake() => rt ??= gameObject.rectTransform;
+
+    protected override void Start() => Refresh();
+
+    protected override void LateUpdate() => Refresh();
+
+    private void Refresh()
+    {
+        var map = Engine.Actions;
+        var device = Engine.Input.LastDevice;
+        string? fb = fallback?.Invoke(device);
+        if (device == shownDevice && map.Table.Version == shownVersion && fb == shownFallback) return;
+        shownDevice = device;
+        shownVersion = map.Table.Version;
+        shownFallback = fb;
+        Rebuild(map, device, fb);
+    }
+
+    private void Rebuild(ActionMap map, InputDevice device, string? fb)
+    {
+        if (rt is null) return;
+        for (int i = rt.childCount - 1; i >= 0; i--) Engine.DestroyImmediate(rt.GetChild(i).gameObject);
+        if (!ReferenceEquals(map.Set, GameControls.Set)) return;
+        var bindings = new InputBinding[actions.Length];
+        bool any = false;
+        for (int i = 0; i < actions.Length; i++)
+        {
+            bindings[i] = map.Table.First((int)actions[i], device);
+            any |= !bindings[i].IsNone;
+        }
+        float x = 0f;
+        if (!any)
+        {
+            if (!string.IsNullOrEmpty(fb)) x = Chip(rt, fb, x, device);
+        }
+        else if (actions.Length > 1) x = Chip(rt, Joined(bindings, device), x, device);
+        else
+        {
+            var b = bindings[0];
+            if (b.HasModifier)
+            {
+                x = Piece(rt, b.Modifier, x, device);
+                x = Chip(rt, "+", x, device, plain: true);
+            }
+            x = Piece(rt, b.Input, x, device);
+        }
+        rt.sizeDelta = new Vector2(MathF.Max(x, 0f), Height);
+    }
+
+    /// <summary>Four movement bindings as one word: "WASD", "↑←↓→", the stick as "L", the pad's cross as "D".</summary>
+    private static string Joined(InputBinding[] bindings, InputDevice device)
+    {
+        if (device == InputDevice.Gamepad)
+        {
+            bool stick = true, cross = true;
+            foreach (var b in bindings)
+            {
+                stick &= b.Input.Kind is InputKind.PadAxisPositive or InputKind.PadAxisNegative && b.Input.Code is (byte)PadAxis.LeftX or (byte)PadAxis.LeftY;
+                cross &= b.Input.Kind == InputKind.PadButton && b.Input.Code >= (byte)PadButton.DPadUp;
+            }
+            if (stick) return "L";
+            if (cross) return "D";
+        }
+        var parts = new string[bindings.Length];
+        bool shortNames = true;
+        for (int i = 0; i < bindings.Length; i++)
+        {
+            parts[i] = bindings[i].DisplayName;
+            shortNames &= parts[i].Length <= 1;
+        }
+        return string.Join(shortNames ? "" : " ", parts);
+    }
+
+    private float Piece(RectTransform parent, InputCode code, float x, InputDevice device)
+    {
+        if (code.Kind == InputKind.PadButton && code.Code <= (byte)PadButton.Y) return Disc(parent, code, x);
+        return Chip(parent, code.DisplayName, x, device);
+    }
+
+    /// <summary>The usual colours of the face buttons: A green, B red, X blue, Y yellow.</summary>
+    public static Color FaceColor(PadButton b) => b switch
+    {
+        PadButton.A => Color.Hex("#3FB950"),
+        PadButton.B => Color.Hex("#D9534F"),
+        PadButton.X => Color.Hex("#3C8DDE"),
+        _ => Color.Hex("#F2B630"),
+    };
+
+    private static float Disc(RectTransform parent, InputCode code, float x)
+    {
+        var b = (PadButton)code.Code;
+        var disc = UiFactory.Icon(parent, "Button", BuiltinSprites.Circle, UiFactory.TopLeft, new Vector2(x, 0), new Vector2(Height, Height));
+        disc.color = FaceColor(b);
+        var t = UiFactory.Label(disc.transform, "Text", code.DisplayName, UiFactory.Center, new Vector2(0, 1), new Vector2(Height, Height), FontSize,
+            b == PadButton.Y ? UiStyle.TextDark : Color.White, TextAnchor.MiddleCenter, true);
+        t.bestFit = false;
+        Ring(disc);
+        return x + Height + 2f;
+    }
+
+    private static void Ring(Image disc)
+    {
+        disc.outlineColor = new Color(0.03f, 0.04f, 0.07f, 0.9f);
+        disc.outlineWidth = 1.5f;
+    }
+
+    private static float Chip(RectTransform parent, string text, float x, InputDevice device, bool plain = false)
+    {
+        float w = plain ? 12f : MathF.Max(Height + 2f, TextMetrics.Measurer.Width(text, FontSize, true) + 12f);
+        if (!plain)
+        {
+            var chip = UiFactory.Block(parent, "Chip", UiFactory.TopLeft, new Vector2(x, 0), new Vector2(w, Height), ChipColor,
+                device == InputDevice.Gamepad ? Height * 0.5f : 6f);
+            chip.raycastTarget = false;
+            var t = UiFactory.Label(chip.transform, "Text", text, UiFactory.Center, Vector2.Zero, new Vector2(w, Height - 2f), FontSize, KeyText, TextAnchor.MiddleCenter, true);
+            t.bestFit = false;
+        }
+        else
+        {
+            var t = UiFactory.Label(parent, "Plus", text, UiFactory.TopLeft, new Vector2(x, 0), new Vector2(w, Height), FontSize, Color.White, TextAnchor.MiddleCenter, true);
+            t.outlineColor = UiStyle.NumberOutline;
+            t.outlineWidth = 1.5f;
+            t.bestFit = false;
+        }
+        return x + w + 2f;
+    }
+}
