@@ -1,5 +1,4 @@
 using System.Numerics;
-using Bulwark.Engine.Input;
 using Bulwark.Engine.UI;
 
 namespace Bulwark.Tests.Engine;
@@ -71,7 +70,7 @@ public class InputJoystickTests
     }
 
     [Fact]
-    public void Code_and_keyboard_can_steer_and_the_pointer_takes_over()
+    public void Code_and_a_direction_source_can_steer_and_the_pointer_takes_over()
     {
         var (kit, stick, moves, stops) = Build();
         stick.SetExternalDirection(new Vector2(0, 3));
@@ -87,29 +86,18 @@ public class InputJoystickTests
         Assert.Equal(Vector2.Zero, stick.Direction);
         Assert.Equal(1, stops[0]);
 
-        kit.Engine.Input.SetKey(Key.D, true);
-        kit.Engine.Input.SetKey(Key.W, true);
+        // A source (the player's move actions) steers when neither the pointer nor code does.
+        var source = new Vector2(0.6f, 0.8f);
+        stick.directionSource = () => source;
         kit.Engine.Step(0.02f);
-        Assert.Equal(0.7071f, stick.Horizontal, 3);
-        Assert.Equal(0.7071f, stick.Vertical, 3);
-        kit.Engine.Input.SetKey(Key.D, false);
-        kit.Engine.Input.SetKey(Key.W, false);
+        Assert.Equal(0.6f, stick.Horizontal, 3);
+        Assert.Equal(0.8f, stick.Vertical, 3);
+        stick.SetExternalDirection(new Vector2(-1, 0));
+        kit.Engine.Step(0.02f);
+        Assert.Equal(-1f, stick.Horizontal, 3);
+        stick.SetExternalDirection(null);
+        source = Vector2.Zero;
         kit.Engine.Step(0.02f);
         Assert.Equal(2, stops[0]);
-    }
-
-    [Theory]
-    [InlineData(new[] { Key.Left }, -1f, 0f)]
-    [InlineData(new[] { Key.A, Key.D }, 0f, 0f)]
-    [InlineData(new[] { Key.Up, Key.Right }, 0.7071f, 0.7071f)]
-    [InlineData(new[] { Key.S }, 0f, -1f)]
-    public void Keyboard_axes_read_arrows_and_wasd(Key[] keys, float x, float y)
-    {
-        var engine = new Bulwark.Engine.Engine(1);
-        foreach (var k in keys) engine.Input.SetKey(k, true);
-        engine.Step(0.02f);
-        var v = engine.Input.GetAxis();
-        Assert.Equal(x, v.X, 3);
-        Assert.Equal(y, v.Y, 3);
     }
 }
