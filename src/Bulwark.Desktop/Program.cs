@@ -5,6 +5,8 @@ using Bulwark.Desktop.Rendering;
 using Bulwark.Desktop.Showcase;
 using Bulwark.Desktop.Tools;
 using Bulwark.Engine.Core;
+using Bulwark.Engine.Languages;
+using Bulwark.Engine.Services;
 
 namespace Bulwark.Desktop;
 using Engine = Bulwark.Engine.Engine;
@@ -14,8 +16,14 @@ public static class Program
     /// <summary>The scene a plain start opens: the title.</summary>
     public const string GameStartScene = Bulwark.Game.Shell.ShellScenes.Menu;
 
-    /// <summary>Exit code of a start refused before anything ran: a bad command line, no display, an unusable data folder.</summary>
+    /// <summary>
+    /// Exit code of a start refused before anything ran: a bad command line, no display, an unusable data folder,
+    /// another copy using the data folder, a save of a newer version.
+    /// </summary>
     public const int BadStart = 2;
+
+    /// <summary>Exit code of a start with a file of the game itself missing or damaged (a text table, a font).</summary>
+    public const int DamagedInstall = 3;
 
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
@@ -48,11 +56,27 @@ public static class Program
             return BadStart;
         }
         if (options.BalanceReport) return BalanceReport.Run(options);
+        if (InstallCheck.Problem(window: !options.Headless) is { } broken)
+            return Refuse(options, $"the game cannot start: {broken}; reinstalling the game puts it right", null, DamagedInstall, error);
 
         var context = HostContext.Create(options);
+        using var saves = SaveSession.Open(context);
+        if (saves.Refusal is { } refusal) return Refuse(options, refusal.Message, refusal.Term, BadStart, error);
+        context = context with { Store = saves.Store };
         HostServices.ConfigureServices(options, window: !options.Headless);
         HostScenes.Register();
         return options.Headless ? HeadlessHost.Run(context) : WindowHost.Run(context);
+    }
+
+    /// <summary>One line on standard error; a window start also shows it in a dialog (in the player's language when it has a term).</summary>
+    private static int Refuse(Options options, string message, string? term, int code, TextWriter error)
+    {
+        error.WriteLine($"{CommandLine.ProgramName}: {message}");
+        if (options.Headless) return code;
+        string language = AppInfo.LanguageFromEnvironment(Environment.GetEnvironmentVariable);
+        string shown = term is not null && Localization.Table.GetIn(term, language) is { } text ? text : char.ToUpperInvariant(message[0]) + message[1..];
+        StartDialog.Show(shown, options);
+        return code;
     }
 
     public static string StartScene(Options options)
@@ -66,6 +90,9 @@ public static class Program
 /// <summary>What the host worked out from the command line and the environment before the first frame.</summary>
 public sealed record HostContext(Options Options, int Seed, string DataDir)
 {
+    /// <summary>The run's save store, opened once with the data folder's lock (<see cref="SaveSession"/>); null: the host services open one.</summary>
+    public Bulwark.Engine.Storage.KeyValueStore? Store { get; init; }
+
     public static HostContext Create(Options options)
     {
         int seed = options.Seed ?? Environment.TickCount;

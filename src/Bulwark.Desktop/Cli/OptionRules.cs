@@ -26,6 +26,7 @@ public static class OptionRules
         ("--showcase", "--scene", "the showcase is not the game"),
         ("--showcase", "--open-window", "the showcase has no game windows"),
         ("--showcase", "--profile", "the showcase keeps no progress"),
+        ("--showcase", "--no-save", "the showcase keeps no progress"),
         ("--showcase", "--ads", "the showcase shows no adverts"),
         ("--showcase", "--ads-auto", "the showcase shows no adverts"),
         ("--showcase", "--difficulty", "the showcase has no battles"),

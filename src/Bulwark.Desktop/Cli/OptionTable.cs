@@ -30,6 +30,8 @@ public static class OptionTable
             ValueParsers.WindowSize, (o, v) => o with { WindowWidth = v.W, WindowHeight = v.H }),
         Value("--data-dir", "DIR", Playing, "keep saves in DIR instead of $XDG_DATA_HOME/Bulwark (else ~/.local/share/Bulwark); refused if DIR cannot be written",
             ValueParsers.NonEmpty, (o, v) => o with { DataDir = v }),
+        Flag("--no-save", Playing, "read the save but write nothing: lets a second copy run beside one that uses the same data folder",
+            o => o with { NoSave = true }),
         Value("--profile", "NAME", Playing, $"progress for this run: {string.Join(", ", Profiles.Names)} (kept in memory, saved only with --data-dir)",
             v => ValueParsers.OneOf(v, Profiles.Names), (o, v) => o with { Profile = v }, () => Profiles.Names),
         Value("--difficulty", "LEVEL", Playing,

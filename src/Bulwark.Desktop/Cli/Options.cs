@@ -85,6 +85,9 @@ public sealed record Options
     /// <summary>Headless: skip filling the draw lists (balance workers; the drawing code is then not exercised).</summary>
     public bool NoDraw { get; init; }
 
+    /// <summary>Read the save but never write it (a second copy beside one that owns the data folder).</summary>
+    public bool NoSave { get; init; }
+
     /// <summary>A battle opened directly, played by a person or the bot.</summary>
     public bool IsBattle => Stage is not null && !Showcase;
 

@@ -54,9 +54,9 @@ public static class HostServices
     {
         var o = context.Options;
         // A profile is a what-if: without a save folder of its own it keeps its progress in memory.
-        SaveGameController.Store = o.Profile is not null && o.DataDir is null
+        SaveGameController.Store = context.Store ?? (o.Profile is not null && o.DataDir is null
             ? new KeyValueStore()
-            : new KeyValueStore(SavePath(context.DataDir));
+            : new KeyValueStore(SavePath(context.DataDir)));
         if (SaveGameController.Instance is null) SaveGameController.Create(engine);
         if (AudioController.Instance is null) AudioController.Create(engine);
         MainThreadDispatcher.Init(null);

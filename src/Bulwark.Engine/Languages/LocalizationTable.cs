@@ -15,6 +15,7 @@ public sealed class LocalizationTable
     private readonly List<string> languages = new() { DefaultLanguage };
     private readonly Dictionary<string, string?[]> rows = new(StringComparer.Ordinal);
     private readonly HashSet<string> missingReported = new(StringComparer.Ordinal);
+    private readonly HashSet<(int Language, string Term)> untranslatedReported = new();
     private int current;
 
     public IReadOnlyList<string> Languages => languages;
@@ -55,14 +56,19 @@ public sealed class LocalizationTable
 
     public bool Has(string term) => rows.ContainsKey(term);
 
-    /// <summary>Text of a term in the current language, else in English, else the term itself (warned once).</summary>
+    /// <summary>Text of a term in the current language, else in English (each such term warned once), else the term itself (warned once).</summary>
     public string Get(string? term)
     {
         if (string.IsNullOrEmpty(term)) return "";
         if (rows.TryGetValue(term, out var texts))
         {
             if (current < texts.Length && !string.IsNullOrEmpty(texts[current])) return texts[current]!;
-            if (texts.Length > 0 && !string.IsNullOrEmpty(texts[0])) return texts[0]!;
+            if (texts.Length > 0 && !string.IsNullOrEmpty(texts[0]))
+            {
+                if (current != 0 && untranslatedReported.Add((current, term)))
+                    Log.Warn($"Localization: no {languages[current]} text for the term '{term}'; showing the {DefaultLanguage}");
+                return texts[0]!;
+            }
         }
         if (missingReported.Add(term)) Log.Warn($"Localization: no text for the term '{term}'");
         return term;

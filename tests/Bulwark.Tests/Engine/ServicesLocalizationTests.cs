@@ -36,6 +36,21 @@ public class ServicesLocalizationTests
     }
 
     [Fact]
+    public void A_row_without_the_current_language_shows_the_english_and_logs_the_term_once()
+    {
+        var t = Loaded();
+        using var log = Bulwark.Engine.Core.Log.Capture();
+        Assert.Equal("Hello", t.Get("UIText/Only_English"));
+        t.CurrentLanguage = "Vietnamese";
+        Assert.Equal("Hello", t.Get("UIText/Only_English"));
+        Assert.Equal("Hello", t.Get("UIText/Only_English"));
+        Assert.Equal("Chơi", t.Get("UIText/Play"));
+        var line = Assert.Single(log.Lines);
+        Assert.Contains("Vietnamese", line);
+        Assert.Contains("'UIText/Only_English'", line);
+    }
+
+    [Fact]
     public void A_missing_term_gives_the_term_itself_and_is_reported_once()
     {
         var t = Loaded();
