@@ -14,7 +14,7 @@ public static class Localization
     public static string Folder
     {
         get => folder ?? Path.Combine(AppContext.BaseDirectory, "assets", "localization");
-        set { lock (Gate) { folder = value; table = null; } }
+        set { lock (Gate) { folder = value; table = null; Version++; } }
     }
 
     public static LocalizationTable Table
@@ -29,13 +29,20 @@ public static class Localization
                 {
                     var fresh = new LocalizationTable();
                     fresh.LoadFolder(Folder);
-                    fresh.LanguageChanged += () => LanguageChanged?.Invoke();
+                    fresh.LanguageChanged += () =>
+                    {
+                        Version++;
+                        LanguageChanged?.Invoke();
+                    };
                     table = fresh;
                 }
                 return table;
             }
         }
     }
+
+    /// <summary>Grows whenever the texts a term gives may have changed (language set, tables reloaded).</summary>
+    public static int Version { get; private set; }
 
     /// <summary>Raised after the current language changes, so that shown texts can refresh.</summary>
     public static event Action? LanguageChanged;
@@ -55,7 +62,7 @@ public static class Localization
     public static void Reload()
     {
         string lang;
-        lock (Gate) { lang = table?.CurrentLanguage ?? LocalizationTable.DefaultLanguage; table = null; }
+        lock (Gate) { lang = table?.CurrentLanguage ?? LocalizationTable.DefaultLanguage; table = null; Version++; }
         var t = Table;
         if (t.HasLanguage(lang)) t.CurrentLanguage = lang;
     }

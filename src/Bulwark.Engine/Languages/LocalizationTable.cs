@@ -20,6 +20,7 @@ public sealed class LocalizationTable
 
     public IReadOnlyList<string> Languages => languages;
     public int TermCount => rows.Count;
+    public IEnumerable<string> Terms => rows.Keys;
 
     /// <summary>Terms asked for that no table has (each reported once).</summary>
     public IReadOnlyCollection<string> MissingTerms => missingReported;

@@ -117,12 +117,12 @@ public static class UiFactory
         return img;
     }
 
-    public static Text Label(Transform parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size,
+    public static Text Label(Transform parent, string name, UiText text, Vector2 anchor, Vector2 position, Vector2 size,
         int fontSize = UiStyle.BodySize, Color? color = null, TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = false)
     {
         var rt = Node(parent, name, anchor, position, size);
         var t = rt.gameObject.AddComponent<Text>();
-        t.text = text;
+        text.ApplyTo(t);
         t.fontSize = Math.Max(UiStyle.MinFontSize, fontSize);
         t.color = color ?? UiStyle.TextColor;
         t.alignment = alignment;
@@ -133,7 +133,7 @@ public static class UiFactory
     }
 
     /// <summary>A bold, large title with a soft outline.</summary>
-    public static Text Title(Transform parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, int fontSize = UiStyle.TitleSize)
+    public static Text Title(Transform parent, string name, UiText text, Vector2 anchor, Vector2 position, Vector2 size, int fontSize = UiStyle.TitleSize)
     {
         var t = Label(parent, name, text, anchor, position, size, fontSize, UiStyle.TextColor, TextAnchor.MiddleCenter, true);
         t.outlineColor = UiStyle.NumberOutline;
@@ -142,7 +142,7 @@ public static class UiFactory
     }
 
     /// <summary>A number (coins, levels, damage) with a subtle outline so it reads over anything.</summary>
-    public static Text Number(Transform parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size,
+    public static Text Number(Transform parent, string name, UiText text, Vector2 anchor, Vector2 position, Vector2 size,
         int fontSize = UiStyle.BodySize, TextAnchor alignment = TextAnchor.MiddleLeft, Color? color = null)
     {
         var t = Label(parent, name, text, anchor, position, size, fontSize, color ?? UiStyle.TextColor, alignment, true);
@@ -152,7 +152,7 @@ public static class UiFactory
     }
 
     /// <summary>A button: a tinted panel with an optional icon on the left and a label. The label is child "Text", the icon "Icon".</summary>
-    public static Button Button(Transform parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size,
+    public static Button Button(Transform parent, string name, UiText label, Vector2 anchor, Vector2 position, Vector2 size,
         Action? onClick = null, ButtonStyle style = ButtonStyle.Primary, Sprite? icon = null, int fontSize = UiStyle.ButtonSize)
     {
         var bg = Panel(parent, name, anchor, position, size, style switch
@@ -171,7 +171,7 @@ public static class UiFactory
             Icon(go.transform, "Icon", icon, new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(s, s));
             left = 12 + s + 4;
         }
-        if (!string.IsNullOrEmpty(label))
+        if (!label.IsEmpty)
         {
             var t = Label(go.transform, "Text", label, new Vector2(0, 0.5f), Vector2.Zero, size, fontSize,
                 style == ButtonStyle.Plain ? UiStyle.TextDark : UiStyle.TextColor, TextAnchor.MiddleCenter, true);

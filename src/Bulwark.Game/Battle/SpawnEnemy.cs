@@ -112,7 +112,7 @@ public sealed class SpawnEnemy : Component
 
     private void SetGoalText(string term)
     {
-        if (textCount is not null) textCount.text = Localization.Get(term);
+        textCount?.Localize(term);
     }
 
     /// <summary>The kill goal of this battle (0 outside the map stages).</summary>
@@ -129,9 +129,11 @@ public sealed class SpawnEnemy : Component
         if (!isNormal) return;
         int goal = KillGoal;
         if (textCount is not null)
-            textCount.text = string.Concat(Localization.Get("UIText/GamePlay_Mission_KillEnemies"), ": ",
-                countEnemyDie.ToString(System.Globalization.CultureInfo.InvariantCulture), "/",
+        {
+            string count = string.Concat(": ", countEnemyDie.ToString(System.Globalization.CultureInfo.InvariantCulture), "/",
                 goal.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            textCount.Localize("UIText/GamePlay_Mission_KillEnemies", goalText => goalText + count);
+        }
         if (countEnemyDie >= goal && !win)
         {
             win = true;

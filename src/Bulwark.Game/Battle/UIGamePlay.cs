@@ -111,9 +111,9 @@ public sealed class UIGamePlay : Component
     /// The stage title: the stage term and index + 1 on the map, the special-stage term and its number beyond
     /// it, counted from 1 as the special-stage window and the result windows count them.
     /// </summary>
-    public static string StageTitle(int stage) => stage < 75
-        ? Localization.Get("UIText/SelectMap_Stage") + " " + (stage + 1).ToString(CultureInfo.InvariantCulture)
-        : Localization.Get("UIText/SelectMap_WorldSpace") + " " + (stage - 74).ToString(CultureInfo.InvariantCulture);
+    public static UiText StageTitle(int stage) => stage < 75
+        ? UiText.Of("UIText/SelectMap_Stage", UiText.NumberAfter(stage + 1))
+        : UiText.Of("UIText/SelectMap_WorldSpace", UiText.NumberAfter(stage - 74));
 
     /// <summary>Background template name by stage: index mod 5.</summary>
     public static string BackgroundName(int stage) => (((stage % 5) + 5) % 5) switch
@@ -129,7 +129,7 @@ public sealed class UIGamePlay : Component
     {
         MainCamera = Engine.MainCamera;
         crrStage = GameManager.stage;
-        if (textStage is not null) textStage.text = StageTitle(crrStage);
+        if (textStage is not null) StageTitle(crrStage).ApplyTo(textStage);
         GameManager.AllEnemies.Clear();
         GameManager.Allies.Clear();
         GameManager.isStop = false;
@@ -547,7 +547,7 @@ public sealed class UIGamePlay : Component
                 ImageWinLose.SetNativeSize();
             }
         }
-        if (textWinLose is not null) textWinLose.text = Localization.Get(i == 0 ? "UIText/GamePlay_Title_Victory" : "UIText/GamePlay_Title_Defeat");
+        textWinLose?.Localize(i == 0 ? "UIText/GamePlay_Title_Victory" : "UIText/GamePlay_Title_Defeat");
         UpperRight?.DOAnchorPosX(520f, 0.5f).SetEase(Ease.Linear);
         LowerRight?.DOAnchorPosX(520f, 0.5f).SetEase(Ease.Linear);
         UpperLeft?.DOAnchorPosX(-520f, 0.5f).SetEase(Ease.Linear);

@@ -1,5 +1,6 @@
 using Bulwark.Engine.Core;
 using Bulwark.Engine.Graphics.Sprites;
+using Bulwark.Engine.Languages;
 using Bulwark.Engine.Services;
 using Bulwark.Engine.UI;
 using Bulwark.Game.Core;
@@ -79,9 +80,11 @@ public sealed class AdvertPanel : Component
         shownSeconds = secs;
         if (countdown is not null) countdown.text = secs.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (note is not null)
-            note.text = kind == AdvertKind.Rewarded
-                ? ShellUi.Term("UIText/Ads_Text_RewardIn").Replace("{0}", countdown?.text ?? "")
-                : ShellUi.Term("UIText/Ads_Text_CloseAny");
+        {
+            string count = countdown?.text ?? "";
+            if (kind == AdvertKind.Rewarded) note.Localize("UIText/Ads_Text_RewardIn", s => s.Replace("{0}", count));
+            else note.Localize("UIText/Ads_Text_CloseAny");
+        }
     }
 
     /// <summary>Closes the advert now: a rewarded advert closed before its end is a skip.</summary>

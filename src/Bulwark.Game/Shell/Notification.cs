@@ -44,8 +44,8 @@ public sealed class Notification : Component
     {
         if (textNotifice is not null)
         {
-            if (typeNotifice == 1) textNotifice.text = Localization.Get("Notification/Notifice_DontHaveCoin");
-            else if (typeNotifice == 0) textNotifice.text = Localization.Get("Notification/Notifice_DontHaveGem");
+            if (typeNotifice == 1) textNotifice.Localize("Notification/Notifice_DontHaveCoin");
+            else if (typeNotifice == 0) textNotifice.Localize("Notification/Notifice_DontHaveGem");
         }
         var rt = Board?.rectTransform;
         if (rt is null) { Destroy(gameObject, SlideSeconds * 2 + HoldSeconds); return; }

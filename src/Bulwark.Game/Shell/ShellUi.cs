@@ -1,6 +1,7 @@
 using Bulwark.Engine.Core;
 using Bulwark.Engine.Graphics.Sprites;
 using Bulwark.Engine.Languages;
+using Bulwark.Engine.Services;
 using Bulwark.Engine.UI;
 
 namespace Bulwark.Game.Shell;
@@ -29,7 +30,7 @@ public static class ShellUi
     }
 
     /// <summary>A board with a ribbon title on its top edge.</summary>
-    public static Image Board(Transform parent, string name, Vector2 size, string title, out Text titleText, Color? ribbon = null)
+    public static Image Board(Transform parent, string name, Vector2 size, UiText title, out Text titleText, Color? ribbon = null)
     {
         var board = UiFactory.Panel(parent, name, UiFactory.Center, Vector2.Zero, size, BoardColor);
         board.outlineColor = new Color(0.05f, 0.06f, 0.1f, 0.9f);
@@ -77,5 +78,12 @@ public static class ShellUi
         return (ok, no, close);
     }
 
-    public static string Term(string term) => Localization.Get(term);
+    public const string AlertGiftReceived = "Notification/Alert_GiftReceived";
+    public const string AlertAdsFailed = "Notification/Alert_AdsFailed";
+
+    /// <summary>A native alert titled with the product name, saying a term's text in the current language.</summary>
+    public static void Alert(string term) => NativeAlert.Show(AppInfo.ProductName, Localization.Get(term));
+
+    /// <summary>A term's text that the label it is built into keeps in the current language.</summary>
+    public static UiText Term(string term, Func<string, string>? compose = null) => UiText.Of(term, compose);
 }

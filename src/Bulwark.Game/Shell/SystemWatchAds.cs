@@ -1,5 +1,4 @@
 using Bulwark.Engine.Core;
-using Bulwark.Engine.Services;
 using Bulwark.Engine.UI;
 using Bulwark.Game.Core;
 using Bulwark.Game.Hub;
@@ -63,17 +62,13 @@ public sealed class SystemWatchAds : Component, IHubWindow
 
     private void OnWatched(bool success)
     {
-        var title = AppInfo.ProductName;
         if (success)
         {
             if (GameManager.BonusGift == 1) GameManager.totalGem += GiftGems;
             else GameManager.totalCoin += GiftCoins;
-            NativeAlert.Show(title, "The Gift has been received successfully!");
+            ShellUi.Alert(ShellUi.AlertGiftReceived);
         }
-        else
-        {
-            NativeAlert.Show(title, "Faild to load ads! Please try again later!");
-        }
+        else ShellUi.Alert(ShellUi.AlertAdsFailed);
         Close();
     }
 

@@ -1,6 +1,5 @@
 using Bulwark.Engine.Core;
 using Bulwark.Engine.Graphics.Sprites;
-using Bulwark.Engine.Languages;
 using Bulwark.Engine.UI;
 using Bulwark.Game.Content.Hub;
 using Bulwark.Game.Hub.Daily;
@@ -26,23 +25,23 @@ public static class DailyContent
         }
     }
 
-    private static string T(string term, string fallback) => Localization.Has(term) ? Localization.Get(term) : fallback;
+    private static UiText T(string term) => UiText.Of(term);
 
     /// <summary>What each box shows: icon and caption.</summary>
-    private static (Sprite icon, string caption) Reward(int box) => box switch
+    private static (Sprite icon, UiText caption) Reward(int box) => box switch
     {
         0 => (BuiltinSprites.Coin, "2000"),
         1 => (BuiltinSprites.Gem, "50"),
-        2 => (BuiltinSprites.Gun, T("Quest/Daily_GunLevel", "Gun 2 +1")),
+        2 => (BuiltinSprites.Gun, T("Quest/Daily_GunLevel")),
         3 => (BuiltinSprites.Coin, "8000"),
-        4 => (BuiltinSprites.Sword, T("Quest/Daily_SwordLevel", "Sword 2 +1")),
+        4 => (BuiltinSprites.Sword, T("Quest/Daily_SwordLevel")),
         5 => (BuiltinSprites.Gem, "100"),
-        _ => (Shell.ShellSprites.Helmet, T("Quest/Daily_HeroLevel", "Blue Hero +1")),
+        _ => (Shell.ShellSprites.Helmet, T("Quest/Daily_HeroLevel")),
     };
 
     private static GameObject BuildWindow(Bulwark.Engine.Engine engine)
     {
-        var board = HubUi.Window(engine, "dailyReward", BoardSize, T("UIText/Main_Button_DailyReward", "Daily reward"), out var root, out _, startX: 0f);
+        var board = HubUi.Window(engine, "dailyReward", BoardSize, T("UIText/Main_Button_DailyReward"), out var root, out _, startX: 0f);
         var w = root.AddComponent<DailyReward>();
         w.board = board;
         HubUi.CloseButton(board, w.OnclickClose);
@@ -83,7 +82,7 @@ public static class DailyContent
             tick.gameObject.SetActive(false);
         }
 
-        var collect = UiFactory.Button(board, "btnCollect", T("Quest/Button_Collect", "Collect"), UiFactory.Bottom, new Vector2(0, 30), new Vector2(280, 80), w.OnclickCollect, ButtonStyle.Primary, null, 30);
+        var collect = UiFactory.Button(board, "btnCollect", T("Quest/Button_Collect"), UiFactory.Bottom, new Vector2(0, 30), new Vector2(280, 80), w.OnclickCollect, ButtonStyle.Primary, null, 30);
         collect.rectTransform.pivot = new Vector2(0.5f, 0);
         collect.targetGraphic!.color = HubUi.Good;
         w.btnCollect = collect.gameObject;

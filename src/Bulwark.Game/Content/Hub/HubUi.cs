@@ -1,6 +1,5 @@
 using Bulwark.Engine.Core;
 using Bulwark.Engine.Graphics.Sprites;
-using Bulwark.Engine.Languages;
 using Bulwark.Engine.UI;
 
 namespace Bulwark.Game.Content.Hub;
@@ -13,7 +12,8 @@ public static class HubUi
     public static readonly Color Ribbon = Color.Hex("#F29A2E");
     public static readonly Color Good = Color.Hex("#3FB950");
 
-    public static string T(string term) => Localization.Get(term);
+    /// <summary>A term's text that the label it is built into keeps in the current language.</summary>
+    public static UiText T(string term, Func<string, string>? compose = null) => UiText.Of(term, compose);
 
     /// <summary>A dark pill with an icon and an outlined number; optionally a "+" button on its right.</summary>
     public static Text CurrencyBox(Transform parent, string name, Sprite icon, Vector2 anchor, Vector2 pos, Action? onPlus, out Button? plus)
@@ -35,7 +35,7 @@ public static class HubUi
     }
 
     /// <summary>A square tile with an icon above a label: the hub's side and bottom buttons.</summary>
-    public static Button Tile(Transform parent, string name, string label, Sprite icon, Vector2 anchor, Vector2 pos, Action onClick,
+    public static Button Tile(Transform parent, string name, UiText label, Sprite icon, Vector2 anchor, Vector2 pos, Action onClick,
         ButtonStyle style = ButtonStyle.Secondary, float size = 104)
     {
         var b = UiFactory.Button(parent, name, "", anchor, pos, new Vector2(size, size), onClick, style);
@@ -59,7 +59,7 @@ public static class HubUi
     }
 
     /// <summary>A full-screen window: a dimmer that swallows presses and a board (returned) with a ribbon title.</summary>
-    public static RectTransform Window(Bulwark.Engine.Engine engine, string name, Vector2 boardSize, string title, out GameObject root, out Text titleText, float startX = 2000f)
+    public static RectTransform Window(Bulwark.Engine.Engine engine, string name, Vector2 boardSize, UiText title, out GameObject root, out Text titleText, float startX = 2000f)
     {
         var go = new GameObject(engine, name, ui: true);
         go.rectTransform!.Stretch();

@@ -178,7 +178,7 @@ public static class MapContent
         {
             int stage = WorldSpace.FirstStage + i;
             var (button, lockMark, fight) = StageCard(board, "World" + i, new Vector2(-360 + i * 180, -20),
-                HubUi.T("UIText/SelectMap_WorldSpace") + " " + (i + 1), MapArt.Portal, () => ws.OnclickWorldSpace(stage));
+                HubUi.T("UIText/SelectMap_WorldSpace", UiText.NumberAfter(i + 1)), MapArt.Portal, () => ws.OnclickWorldSpace(stage));
             ws.buttonWorldSpace[i] = button;
             ws.lockWorldSpace[i] = lockMark;
             ws.bgFightWorldSpace[i] = fight;
@@ -200,7 +200,7 @@ public static class MapContent
         {
             int stage = MonsterStages[i];
             var (button, lockMark, fight) = StageCard(board, "Monster" + i, new Vector2(-360 + i * 180, -20),
-                HubUi.T("UIText/SelectMap_Button_Monster") + " " + (i + 1), MapArt.Skull, () => ms.OnclickWorldSpace(stage));
+                HubUi.T("UIText/SelectMap_Button_Monster", UiText.NumberAfter(i + 1)), MapArt.Skull, () => ms.OnclickWorldSpace(stage));
             ms.buttonBattleMonster[i] = button;
             ms.lockMonster[i] = lockMark;
             Component.Destroy(fight);
@@ -208,7 +208,7 @@ public static class MapContent
         return root;
     }
 
-    private static (Button button, GameObject lockMark, GameObject fight) StageCard(Transform board, string name, Vector2 pos, string label, Sprite icon, Action onClick)
+    private static (Button button, GameObject lockMark, GameObject fight) StageCard(Transform board, string name, Vector2 pos, UiText label, Sprite icon, Action onClick)
     {
         var b = UiFactory.Button(board, name, "", UiFactory.Center, pos, new Vector2(160, 240), onClick, ButtonStyle.Secondary);
         var fight = UiFactory.Icon(b.transform, "Fight", HubIcons.Ring, UiFactory.Center, new Vector2(0, 40), new Vector2(140, 140));

@@ -1,6 +1,5 @@
 using Bulwark.Engine.Core;
 using Bulwark.Engine.Graphics.Sprites;
-using Bulwark.Engine.Languages;
 using Bulwark.Engine.UI;
 using Bulwark.Game.Content.Daily;
 using Bulwark.Game.Content.Hub;
@@ -38,19 +37,19 @@ public static class MissionContent
         }
     }
 
-    private static string T(string term, string fallback) => Localization.Has(term) ? Localization.Get(term) : fallback;
+    private static UiText T(string term) => UiText.Of(term);
 
     // ---- the window ----
 
     private static GameObject BuildWindow(Bulwark.Engine.Engine engine)
     {
-        var board = HubUi.Window(engine, "systemQuest", BoardSize, T("UIText/Main_Button_Missions", "Missions"), out var root, out _, startX: 0f);
+        var board = HubUi.Window(engine, "systemQuest", BoardSize, T("UIText/Main_Button_Missions"), out var root, out _, startX: 0f);
         var w = root.AddComponent<SystemQuest>();
         w.board = board;
         w.quest = Assets.Load<Prefab>(RowPath);
         HubUi.CloseButton(board, w.OnclickClose);
 
-        string[] tabNames = { T("Quest/Tab_System", "Achievements"), T("Quest/Tab_Daily", "Daily") };
+        UiText[] tabNames = { T("Quest/Tab_System"), T("Quest/Tab_Daily") };
         Sprite[] tabIcons = { BuiltinSprites.Star, HubIcons.Calendar };
         for (int i = 0; i < 2; i++)
         {
@@ -115,13 +114,13 @@ public static class MissionContent
         bonus.rectTransform.pivot = new Vector2(0, 0.5f);
         row.textBonus = bonus;
 
-        var claim = UiFactory.Button(go.transform, "btnReceive", T("UIText/Common_Button_Claim", "Claim"), new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(180, 68), row.OnclickReceive, ButtonStyle.Primary, null, 26);
+        var claim = UiFactory.Button(go.transform, "btnReceive", T("UIText/Common_Button_Claim"), new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(180, 68), row.OnclickReceive, ButtonStyle.Primary, null, 26);
         claim.targetGraphic!.color = HubUi.Good;
         row.btnReceive = claim.gameObject;
 
         var done = UiFactory.Node(go.transform, "Collected", new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(200, 60));
         UiFactory.Icon(done, "Check", HubIcons.Check, new Vector2(0, 0.5f), new Vector2(0, 0), new Vector2(52, 52)).rectTransform.pivot = new Vector2(0, 0.5f);
-        var doneText = UiFactory.Label(done, "Text", T("Quest/Label_Collected", "Collected"), new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(140, 44), 24, Color.Hex("#9BE59B"), TextAnchor.MiddleLeft, true);
+        var doneText = UiFactory.Label(done, "Text", T("Quest/Label_Collected"), new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(140, 44), 24, Color.Hex("#9BE59B"), TextAnchor.MiddleLeft, true);
         doneText.rectTransform.pivot = new Vector2(0, 0.5f);
         row.Collected = done.gameObject;
         done.gameObject.SetActive(false);

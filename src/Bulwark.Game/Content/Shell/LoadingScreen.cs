@@ -1,5 +1,4 @@
 using Bulwark.Engine.Core;
-using Bulwark.Engine.Languages;
 using Bulwark.Engine.UI;
 using Bulwark.Game.Shell;
 
@@ -29,10 +28,10 @@ internal static class LoadingScreen
         var title = UiFactory.Title(root, "Name", GameInfo.ProductName.ToUpperInvariant(), UiFactory.Bottom, new Vector2(0, 104), new Vector2(600, 56), 44);
         title.color = Color.Hex("#FFD23F");
         c.clipBar = UiFactory.Bar(root, "Bar", UiFactory.Bottom, new Vector2(0, 60), new Vector2(760, 30), Color.Hex("#F2B630"), 0f);
-        UiFactory.Label(root, "Text", Localization.Get("UIText/Common_Label_Loading"), UiFactory.Bottom, new Vector2(0, 18), new Vector2(600, 32), 20,
+        UiFactory.Label(root, "Text", UiText.Of("UIText/Common_Label_Loading"), UiFactory.Bottom, new Vector2(0, 18), new Vector2(600, 32), 20,
             new Color(1, 1, 1, 0.85f));
         int tip = engine.Random.Range(0, TipCount);
-        var tipText = UiFactory.Label(root, "Tip", Localization.Get("UIText/Loading_Tip_" + tip), UiFactory.Top, new Vector2(0, -30), new Vector2(1000, 40), 22,
+        var tipText = UiFactory.Label(root, "Tip", UiText.Of("UIText/Loading_Tip_" + tip), UiFactory.Top, new Vector2(0, -30), new Vector2(1000, 40), 22,
             Color.White);
         tipText.outlineColor = UiStyle.NumberOutline;
         tipText.outlineWidth = 1.5f;

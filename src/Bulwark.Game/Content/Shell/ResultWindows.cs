@@ -15,7 +15,7 @@ internal static class ResultWindows
     private static readonly Color DefeatRibbon = Color.Hex("#C0392B");
     private static readonly Color PauseRibbon = Color.Hex("#3C8DDE");
 
-    private static string T(string term) => Localization.Get(term);
+    private static UiText T(string term) => UiText.Of(term);
 
     public static GameObject BuildWin(GameEngine engine)
     {
@@ -137,8 +137,7 @@ internal sealed class StageCaption : Component
         if (label is null) return;
         var win = gameObject.GetComponent<SystemWinController>();
         int s = win?.crrStage ?? GameManager.stage;
-        label.text = s >= GameManager.MapStageCount
-            ? Localization.Get("UIText/GamePlay_Text_SpecialStage") + " " + (s - GameManager.MapStageCount + 1)
-            : Localization.Get("UIText/SelectMap_Stage") + " " + (s + 1);
+        if (s >= GameManager.MapStageCount) label.Localize("UIText/GamePlay_Text_SpecialStage", UiText.NumberAfter(s - GameManager.MapStageCount + 1));
+        else label.Localize("UIText/SelectMap_Stage", UiText.NumberAfter(s + 1));
     }
 }

@@ -1,6 +1,5 @@
 using Bulwark.Engine.Core;
 using Bulwark.Engine.Graphics.Sprites;
-using Bulwark.Engine.Languages;
 using Bulwark.Engine.UI;
 using Bulwark.Game.Core;
 using Bulwark.Game.Shell;
@@ -10,7 +9,7 @@ namespace Bulwark.Game.Content.Shell;
 /// <summary>Toasts, the red dot, the settings window and the hub's gift offer.</summary>
 internal static class ShellWindows
 {
-    private static string T(string term) => Localization.Get(term);
+    private static UiText T(string term) => UiText.Of(term);
 
     public static GameObject BuildToast(GameEngine engine)
     {

@@ -1,6 +1,5 @@
 using Bulwark.Engine.Core;
 using Bulwark.Engine.Graphics;
-using Bulwark.Engine.Languages;
 using Bulwark.Engine.Services;
 using Bulwark.Engine.Skeletal;
 using Bulwark.Engine.Tweening;
@@ -39,7 +38,7 @@ internal static class TitleScreen
         var name = UiFactory.Title(banner.transform, "Name", GameInfo.ProductName.ToUpperInvariant(), UiFactory.Center, new Vector2(0, 14), new Vector2(420, 90), 76);
         name.color = Color.Hex("#FFD23F");
         name.outlineWidth = 3f;
-        UiFactory.Label(banner.transform, "Subtitle", Localization.Get("UIText/Menu_Text_Subtitle"), UiFactory.Bottom, new Vector2(0, 12), new Vector2(420, 34), 22,
+        UiFactory.Label(banner.transform, "Subtitle", UiText.Of("UIText/Menu_Text_Subtitle"), UiFactory.Bottom, new Vector2(0, 12), new Vector2(420, 34), 22,
             new Color(1, 1, 1, 0.85f));
 
         // The three heroes on the meadow, bobbing.
@@ -63,7 +62,7 @@ internal static class TitleScreen
         menu._allPlayer = players;
 
         // Start: no click sound by design of the title.
-        var start = UiFactory.Button(root, "BtnStart", Localization.Get("UIText/Common_Button_Play"), UiFactory.Bottom, new Vector2(0, 40), new Vector2(320, 96),
+        var start = UiFactory.Button(root, "BtnStart", UiText.Of("UIText/Common_Button_Play"), UiFactory.Bottom, new Vector2(0, 40), new Vector2(320, 96),
             menu.OnclickStart, ButtonStyle.Primary, ShellSprites.Play, 36);
         start.gameObject.AddComponent<BreathingScale>();
 

@@ -114,7 +114,7 @@ public static class ShopContent
     }
 
     /// <summary>A tab: the selected look (btnOn) and the unselected look (btnOFF) under one label.</summary>
-    private static Button Tab(Transform board, string name, string label, Sprite icon, Vector2 pos, Action onClick, out GameObject on, out GameObject off)
+    private static Button Tab(Transform board, string name, UiText label, Sprite icon, Vector2 pos, Action onClick, out GameObject on, out GameObject off)
     {
         var node = UiFactory.Node(board, name, UiFactory.TopRight, pos, new Vector2(184, 60), UiFactory.TopRight);
         var hit = node.gameObject.AddComponent<Image>();

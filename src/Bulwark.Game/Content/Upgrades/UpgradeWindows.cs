@@ -1,6 +1,5 @@
 using Bulwark.Engine.Core;
 using Bulwark.Engine.Graphics.Sprites;
-using Bulwark.Engine.Languages;
 using Bulwark.Engine.Skeletal;
 using Bulwark.Engine.UI;
 using Bulwark.Game.Content.Hub;
@@ -26,7 +25,7 @@ public static class UpgradeWindows
     private static readonly Color StatLabel = Color.Hex("#C9D3E6");
     private static readonly Color TileOn = Color.Hex("#FFD23F");
 
-    private static string T(string term) => Localization.Get(term);
+    private static UiText T(string term) => UiText.Of(term);
 
     /// <summary>The parts a screen's builder fills in beyond the frame.</summary>
     private sealed class Frame

@@ -1,6 +1,5 @@
 using Bulwark.Engine.Core;
 using Bulwark.Engine.Graphics.Sprites;
-using Bulwark.Engine.Languages;
 using Bulwark.Engine.UI;
 
 namespace Bulwark.Game.Forces.Support;
@@ -84,7 +83,7 @@ public sealed class Special : Component
         banner.raycastTarget = false;
         banner.outlineColor = Color.Hex("#F2B630");
         banner.outlineWidth = 3f;
-        var hint = UiFactory.Title(banner.transform, "Hint", HintText(), UiFactory.Top, new Vector2(0f, -26f), new Vector2(500f, 40f), 30);
+        var hint = UiFactory.Title(banner.transform, "Hint", UiText.Of("UIText/GamePlay_Special_Swipe"), UiFactory.Top, new Vector2(0f, -26f), new Vector2(500f, 40f), 30);
         hint.raycastTarget = false;
         UiFactory.Icon(banner.transform, "Bomb", BombIcon.Value, UiFactory.Bottom, new Vector2(-30f, 24f), new Vector2(36f, 36f));
         var count = UiFactory.Number(banner.transform, "Count", "0", UiFactory.Bottom, new Vector2(30f, 24f), new Vector2(80f, 36f), 30, TextAnchor.MiddleLeft);
@@ -93,12 +92,6 @@ public sealed class Special : Component
         special.Bullet = bomb ?? Assets.Load<Prefab>(Content.Pickups.PickupContent.BombPath);
         go.SetActive(false);
         return special;
-    }
-
-    private static string HintText()
-    {
-        const string term = "UIText/GamePlay_Special_Swipe";
-        return Localization.Has(term) ? Localization.Get(term) : "Swipe to drop bombs!";
     }
 
     private static readonly Lazy<Sprite> BombIcon = new(() => new SpriteBuilder("special-bomb", 64, 64)

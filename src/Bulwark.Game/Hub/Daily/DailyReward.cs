@@ -99,9 +99,8 @@ public sealed class DailyReward : Component
 
     public void SetTextDay()
     {
-        string day = Localization.Get("UIText/Main_UI_Day");
         for (int i = 0; i < BoxCount && i < textDay.Length; i++)
-            if (textDay[i] is { } t) t.text = day + " " + (i + 1);
+            textDay[i]?.Localize("UIText/Main_UI_Day", UiText.NumberAfter(i + 1));
     }
 
     /// <summary>How many boxes are available or collected.</summary>

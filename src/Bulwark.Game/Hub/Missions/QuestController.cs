@@ -1,5 +1,6 @@
 using Bulwark.Engine.Core;
 using Bulwark.Engine.Graphics.Sprites;
+using Bulwark.Engine.Languages;
 using Bulwark.Engine.UI;
 using Bulwark.Game.Core;
 
@@ -48,7 +49,10 @@ public sealed class QuestController : Component
 
     private void SetName(int type)
     {
-        if (textNameMission is not null) textNameMission.text = MissionRules.Label(type, idQuest);
+        if (textNameMission is null) return;
+        var term = MissionRules.Term(type, idQuest);
+        if (Localization.Has(term)) textNameMission.Localize(term);
+        else textNameMission.text = MissionRules.Label(type, idQuest);
     }
 
     public void SetBtnAndBonusSystemQuest() => Draw(MissionRules.System);

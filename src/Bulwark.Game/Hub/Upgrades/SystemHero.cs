@@ -69,7 +69,7 @@ public sealed class SystemHero : UpgradeScreen
 
     public void SetTextHero()
     {
-        if (textNameHero is not null) textNameHero.text = Localization.Get("HeroandUnit/Name_HeroWar_" + idHr);
+        textNameHero?.Localize("HeroandUnit/Name_HeroWar_" + idHr);
     }
 
     public void SetIconSkillHero()

@@ -45,7 +45,7 @@ public sealed class SystemPet : UpgradeScreen
         idPet = idbtn;
         SetSkeletonPet();
         SetSelect();
-        if (textName is not null) textName.text = Localization.Get("UIText/Main_NamePet_" + idPet);
+        textName?.Localize("UIText/Main_NamePet_" + idPet);
         SetInfoPet();
     }
 

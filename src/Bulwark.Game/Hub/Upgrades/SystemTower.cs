@@ -75,8 +75,8 @@ public sealed class SystemTower : UpgradeScreen
             ImgStat.color = ImgStat.sprite is null ? Color.Clear : Color.White;
             if (ImgStat.sprite is not null) ImgStat.SetNativeSize();
         }
-        if (textNameTower is not null) textNameTower.text = Localization.Get("HeroandUnit/Name_Tower_" + idTower);
-        if (textStatName is not null) textStatName.text = Localization.Get(idTower == 0 ? "UIText/Main_Stat_Health" : "UIText/Main_Stat_Damage");
+        textNameTower?.Localize("HeroandUnit/Name_Tower_" + idTower);
+        textStatName?.Localize(idTower == 0 ? "UIText/Main_Stat_Health" : "UIText/Main_Stat_Damage");
     }
 
     /// <summary>The tower preview: its figure when there is one, else its picture.</summary>

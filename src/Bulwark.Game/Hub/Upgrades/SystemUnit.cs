@@ -87,7 +87,7 @@ public sealed class SystemUnit : UpgradeScreen
 
     public void SetTextName()
     {
-        if (textName is not null) textName.text = Localization.Get("HeroandUnit/Name_UnitWar_" + idUnit);
+        textName?.Localize("HeroandUnit/Name_UnitWar_" + idUnit);
     }
 
     private int Gain(int u, int k, int level)
@@ -114,7 +114,7 @@ public sealed class SystemUnit : UpgradeScreen
             FillBar(k, v, maxinfoUnit[idUnit][k]);
         }
         ShowLevel(l, price[idUnit]);
-        if (textCap is not null) textCap.text = Localization.Get("UIText/Upgrade_Label_OnField") + " " + At(GameManager.numberMaxUnit, idUnit);
+        textCap?.Localize("UIText/Upgrade_Label_OnField", UiText.NumberAfter(At(GameManager.numberMaxUnit, idUnit)));
         if (skeletonUnit is not null && skeletonUnit.skeletonData is not null)
             skeletonUnit.color = l < 1 ? new Color(0.35f, 0.38f, 0.45f, 1f) : Color.White;
     }

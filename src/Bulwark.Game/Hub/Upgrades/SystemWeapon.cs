@@ -65,7 +65,7 @@ public sealed class SystemWeapon : UpgradeScreen
 
     public void SetTextHero()
     {
-        if (textName is not null) textName.text = Localization.Get("HeroandUnit/Name_HeroWar_" + idHr);
+        textName?.Localize("HeroandUnit/Name_HeroWar_" + idHr);
     }
 
     /// <summary>Tab 0 swords, 1 guns: shows its group and selects the chosen weapon of that kind.</summary>

@@ -175,7 +175,7 @@ public abstract class UpgradeScreen : Component, IHubWindow
         }
         btnUpgrade?.SetActive(true);
         bool locked = level < 1;
-        if (textUpgrade is not null) textUpgrade.text = Localization.Get(locked ? "UIText/Main_Button_Unlock" : "UIText/Main_Button_Upgrade");
+        textUpgrade?.Localize(locked ? "UIText/Main_Button_Unlock" : "UIText/Main_Button_Upgrade");
         int at = Math.Clamp(level, 0, Math.Max(0, priceRow.Length - 1));
         if (textPrice is not null) textPrice.text = priceRow.Length > 0 ? priceRow[at].ToString() : "";
         bool gems = locked || level > CoinMaxLevel;

@@ -303,6 +303,6 @@ public sealed class TutorialController : Component, ITutorialHand
         if (hintText is null) return;
         var row = TutorialSteps.Find(GameManager.Tutorial, GameManager.TutorialNoSave, Screen);
         string term = row?.Hint ?? "Tutorial/Hint_Tap";
-        hintText.text = Localization.Get(term);
+        hintText.Localize(term);
     }
 }

@@ -77,7 +77,7 @@ public sealed class SelectMapController : Component
     public void SetBackGround()
     {
         if (bgMap is not null) bgMap.sprite = Assets.Load<Sprite>("BackGround/chap_" + idMap);
-        if (textChapter is not null) textChapter.text = Localization.Get("UIText/SelectMap_Label_Chapter") + " " + (idMap + 1);
+        textChapter?.Localize("UIText/SelectMap_Label_Chapter", UiText.NumberAfter(idMap + 1));
     }
 
     public void SetStar()
@@ -112,7 +112,8 @@ public sealed class SelectMapController : Component
         if (textReward is null) return;
         int b = GameManager.bonusStars;
         if (b > 6 || b < 0) { textReward.text = ""; return; }
-        textReward.text = string.Format(Localization.Get("UIText/SelectMap_BonusStars"), starsMaxBonus[b], bonusCoin[b]);
+        int stars = starsMaxBonus[b], coins = bonusCoin[b];
+        textReward.Localize("UIText/SelectMap_BonusStars", format => string.Format(System.Globalization.CultureInfo.InvariantCulture, format, stars, coins));
     }
 
     public bool checkStar(int maxstar) => countStars >= maxstar;

@@ -31,9 +31,8 @@ public sealed class WindowStage : SlidingWindow
         crrStage = GameManager.stage;
         if (textStage is not null)
         {
-            textStage.text = crrStage > GameManager.MapStageCount - 1
-                ? Localization.Get("UIText/SelectMap_WorldSpace")
-                : Localization.Get("UIText/SelectMap_Stage") + " " + (crrStage + 1);
+            if (crrStage > GameManager.MapStageCount - 1) textStage.Localize("UIText/SelectMap_WorldSpace");
+            else textStage.Localize("UIText/SelectMap_Stage", UiText.NumberAfter(crrStage + 1));
         }
         SlideIn(ProgressTutorial);
         SetEnemies();

@@ -44,7 +44,7 @@ public sealed class SystemWatchAdsGamePlay : Component
             imageBonus.sprite = sp;
             imageBonus.SetNativeSize();
         }
-        if (txtDesc is not null) txtDesc.text = Localization.Get(GiftTerm(idBonus));
+        txtDesc?.Localize(GiftTerm(idBonus));
         btnOk?.gameObject.SetActive(true);
         btnNo?.gameObject.SetActive(true);
         btnClose?.gameObject.SetActive(false);
@@ -96,11 +96,11 @@ public sealed class SystemWatchAdsGamePlay : Component
         if (success)
         {
             ApplyGift();
-            if (txtDesc is not null) txtDesc.text = Localization.Get("Notification/Notifice_GiftSuccess");
+            txtDesc?.Localize("Notification/Notifice_GiftSuccess");
         }
         else if (txtDesc is not null)
         {
-            txtDesc.text = Localization.Get("Notification/Notifice_FailLoadAds");
+            txtDesc.Localize("Notification/Notifice_FailLoadAds");
         }
     }
 

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using Bulwark.Engine.Core;
-using Bulwark.Engine.Services;
 using Bulwark.Engine.Tweening;
 using Bulwark.Engine.UI;
 using Bulwark.Game.Core;
@@ -16,8 +15,6 @@ namespace Bulwark.Game.Stages.Results;
 public sealed class SystemWinController : Component
 {
     public const string TemplatePath = "UIGamePlay/systemWin";
-    public const string SuccessText = "The Gift has been received successfully!";
-    public const string FailText = "Faild to load ads! Please try again later!";
 
     /// <summary>Stars earned, 1 to 3; set by the battle controller before the window first runs.</summary>
     public int stars = 1;
@@ -226,7 +223,7 @@ public sealed class SystemWinController : Component
     private void OnDoubleAnswered(bool success)
     {
         if (success) WatchVideoSuccess();
-        else NativeAlert.Show(AppInfo.ProductName, FailText);
+        else ShellUi.Alert(ShellUi.AlertAdsFailed);
         btnWatchDouble?.gameObject.SetActive(false);
     }
 
@@ -236,7 +233,7 @@ public sealed class SystemWinController : Component
         GameManager.totalCoin += _bnsCoin;
         GameManager.totalGem += _bnsGem;
         ShowAmounts(_bnsCoin * 2, _bnsGem * 2);
-        NativeAlert.Show(AppInfo.ProductName, SuccessText);
+        ShellUi.Alert(ShellUi.AlertGiftReceived);
     }
 
     private void ShowAmounts(int coins, int gems)

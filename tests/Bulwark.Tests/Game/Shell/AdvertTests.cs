@@ -1,4 +1,5 @@
 using Bulwark.Engine.Core;
+using Bulwark.Engine.Languages;
 using Bulwark.Engine.Services;
 using Bulwark.Game.Core;
 using Bulwark.Game.Shell;
@@ -207,10 +208,13 @@ public sealed class AdvertTests
         Assert.NotNull(k.Engine.FindObjectOfType<AlertDialog>());
     }
 
-    [Fact]
-    public void A_failed_hub_gift_pays_nothing_and_shows_the_failure_alert()
+    [Theory]
+    [InlineData("English", "Failed to load ads! Please try again later!")]
+    [InlineData("Vietnamese", "Không tải được quảng cáo! Vui lòng thử lại sau!")]
+    public void A_failed_hub_gift_pays_nothing_and_shows_the_failure_alert(string language, string says)
     {
         using var k = new ShellKit();
+        Localization.CurrentLanguage = language;
         k.InitServices();
         k.Ads.Ready = false;
         int coin0 = GameManager.totalCoin;
@@ -220,7 +224,7 @@ public sealed class AdvertTests
         k.Step(2);
         Assert.Equal(coin0, GameManager.totalCoin);
         var alert = k.Engine.FindObjectOfType<AlertDialog>()!;
-        Assert.Equal("Faild to load ads! Please try again later!", alert.message!.text);
+        Assert.Equal(says, alert.message!.text);
         Assert.Equal(AppInfo.ProductName, alert.title!.text);
     }
 }

@@ -213,7 +213,7 @@ public sealed class ResultWindowTests
         Assert.False(w.btnWatchDouble!.gameObject.activeSelf);
         Assert.Equal(coin0, GameManager.totalCoin);
         Assert.Equal("+ 800", w.textBonusCoin!.text);
-        Assert.True(log.Contains("Faild to load ads! Please try again later!"));
+        Assert.True(log.Contains("Failed to load ads! Please try again later!"));
     }
 
     [Fact]

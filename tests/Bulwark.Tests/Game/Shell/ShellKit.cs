@@ -1,5 +1,6 @@
 using Bulwark.Engine.Audio;
 using Bulwark.Engine.Core;
+using Bulwark.Engine.Languages;
 using Bulwark.Engine.Services;
 using Bulwark.Engine.Storage;
 using Bulwark.Engine.UI;
@@ -86,6 +87,7 @@ internal sealed class ShellKit : IDisposable
 
     public void Dispose()
     {
+        Localization.CurrentLanguage = "English";
         AudioDevice.Output = oldOutput;
         AdvertProvider.Default = oldAds;
         RatingProvider.Default = oldRating;
