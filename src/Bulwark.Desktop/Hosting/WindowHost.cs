@@ -34,7 +34,7 @@ public static class WindowHost
         var budget = new FrameBudget(o);
         bool minimised = false, screenshotTaken = false;
         var perf = o.Perf ? new PerfMeter() : null;
-        if (!o.Fast) Raylib.SetTargetFPS(60);
+        var pacer = o.Fast ? null : new FramePacer();
         using var signals = StopSignals.Listen();
 
         while (!Raylib.WindowShouldClose() && !budget.Done && !signals.Requested)
@@ -79,10 +79,11 @@ public static class WindowHost
                 screenshotTaken = true;
             }
             perf?.EndDraw();
-            // The swap waits for the GPU to finish the frame (and for the frame limiter without --fast).
+            // The swap waits for the GPU to finish the frame; the pacer then waits for the next one (not with --fast).
             perf?.BeginSwap();
             Raylib.EndDrawing();
             perf?.EndSwap();
+            pacer?.Wait(engine.Input);
         }
 
         if (perf is not null) Console.WriteLine(perf.Report());

@@ -154,6 +154,8 @@ public sealed class PointerSystem
             if (hover is IPointerEnter en) en.OnPointerEnter(data);
         }
 
+        // A release and a new press both since the last frame (a quick second tap): the old press ends first.
+        if (pressActive && input.PointerPressed && input.PointerReleased) Release(hitGo, screen);
         if (input.PointerPressed) Press(pos, hitGo);
 
         if (pressActive && input.PointerHeld)

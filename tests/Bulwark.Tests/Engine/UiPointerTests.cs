@@ -99,6 +99,30 @@ public class UiPointerTests
         Assert.Empty(calls);
     }
 
+    [Theory]
+    [InlineData(false, "down up", 1, false)]          // a touchpad tap inside one frame
+    [InlineData(true, "up down up", 2, false)]        // the held press ends and a second tap follows
+    [InlineData(true, "up down", 1, true)]            // the held press ends and a new one is held
+    [InlineData(false, "down up down up", 1, false)]  // two taps between frames read as one
+    public void Presses_and_releases_reported_between_two_frames_all_count(bool heldBefore, string between, int clicks, bool heldAfter)
+    {
+        var kit = new UiTestKit();
+        int n = 0;
+        var button = UiFactory.Button(kit.Root, "Play", "Play", Vector2.Zero, new(400, 300), new(200, 80), () => n++);
+        button.rectTransform.pivot = new Vector2(0.5f, 0.5f);
+        var at = kit.ToWindow(new Vector2(400, 300));
+        kit.Hover(new Vector2(400, 300));
+        if (heldBefore) kit.Down(new Vector2(400, 300));
+
+        foreach (var edge in between.Split(' ')) kit.Engine.Input.SetPointer(at, edge == "down");
+        kit.Engine.Step(0.02f);
+
+        Assert.Equal(clicks, n);
+        Assert.Equal(heldAfter, kit.Engine.Input.PointerHeld);
+        kit.Up(new Vector2(400, 300));
+        Assert.Equal(heldAfter ? clicks + 1 : clicks, n);
+    }
+
     [Fact]
     public void A_failing_listener_is_logged_and_the_others_still_run()
     {
