@@ -58,7 +58,9 @@ public static class BattleHud
         }
         ui.Joytick = stick;
 
+        BuildHouseMarker(uiGame, ui);
         BuildGoalBanner(root, ui);
+        BuildFlyerHint(root, ui);
         BuildEndBanner(root, ui);
 
         var special = Special.Create(root);
@@ -200,6 +202,28 @@ public static class BattleHud
         chosen.ui = ui;
     }
 
+    /// <summary>At the left edge, between the top-left group and the stick: where the house would be.</summary>
+    private static void BuildHouseMarker(RectTransform parent, UIGamePlay ui)
+    {
+        var red = Color.Hex("#FF4D5E");
+        var badge = UiFactory.Block(parent, "HouseMarker", new Vector2(0, 0.5f), new Vector2(10, 40), new Vector2(104, 76), Dark, 18f);
+        badge.rectTransform.pivot = new Vector2(0, 0.5f);
+        badge.outlineColor = red;
+        badge.outlineWidth = 4f;
+        badge.raycastTarget = false;
+        var arrow = UiFactory.Icon(badge.transform, "Arrow", BuiltinSprites.Arrow, new Vector2(0, 0.5f), new Vector2(22, 0), new Vector2(30, 30));
+        arrow.rectTransform.pivot = UiFactory.Center;
+        arrow.flipX = true;
+        arrow.color = red;
+        var icon = UiFactory.Icon(badge.transform, "House", HudArt.HouseIcon, new Vector2(0, 0.5f), new Vector2(68, 0), new Vector2(52, 52));
+        icon.rectTransform.pivot = UiFactory.Center;
+        badge.gameObject.SetActive(false);
+        var marker = parent.gameObject.AddComponent<HouseEdgeMarker>();
+        marker.house = ui._MyHouse;
+        marker.badge = badge.gameObject;
+        marker.rim = badge;
+    }
+
     private static void BuildGoalBanner(Transform root, UIGamePlay ui)
     {
         // Below the top-left group (stage, goal and house health end 174 px down), so the house bar stays in view.
@@ -213,6 +237,26 @@ public static class BattleHud
         mirror.source = ui._SpawnEnemy;
         mirror.target = line;
         ui.effCondition = banner.gameObject;
+    }
+
+    /// <summary>In the start banner's place (it waits for that one to go), with the gun it talks about.</summary>
+    private static void BuildFlyerHint(Transform root, UIGamePlay ui)
+    {
+        var banner = UiFactory.Block(root, "FlyerHint", UiFactory.Top, new Vector2(0, -192), new Vector2(640, 84), Dark, 22f);
+        banner.outlineColor = Rim;
+        banner.outlineWidth = 3f;
+        banner.raycastTarget = false;
+        var gun = UiFactory.Icon(banner.transform, "Gun", BuiltinSprites.Gun, new Vector2(0, 0.5f), new Vector2(48, 0), new Vector2(60, 60));
+        gun.rectTransform.pivot = UiFactory.Center;
+        var line = UiFactory.Label(banner.transform, "Text", "", new Vector2(0, 0.5f), new Vector2(90, 0), new Vector2(530, 72), 24, Color.Hex("#FFE7A3"), TextAnchor.MiddleLeft, true);
+        line.rectTransform.pivot = new Vector2(0, 0.5f);
+        line.outlineColor = UiStyle.NumberOutline;
+        line.outlineWidth = 1.5f;
+        banner.gameObject.SetActive(false);
+        var hint = root.gameObject.AddComponent<FlyerHint>();
+        hint.banner = banner.gameObject;
+        hint.text = line;
+        hint.waitFor = ui.effCondition;
     }
 
     private static void BuildEndBanner(Transform root, UIGamePlay ui)

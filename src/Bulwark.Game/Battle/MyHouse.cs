@@ -29,8 +29,12 @@ public sealed class MyHouse : Component
         UpdateBar();
     }
 
+    /// <summary>Battle time of the last blow (the display's edge marker shows while the house is being hit off screen).</summary>
+    public float LastHitTime { get; private set; } = float.NegativeInfinity;
+
     public void getHitEnemy(int damage)
     {
+        LastHitTime = Engine.Clock.time;
         currentHealthHouse -= damage;
         UpdateBar();
         if (currentHealthHouse <= 0f && !isExplode)

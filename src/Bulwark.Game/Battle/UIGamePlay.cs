@@ -429,15 +429,17 @@ public sealed class UIGamePlay : Component
     }
 
     private Text? rollText;
+    private readonly DamageNumberSpots numberSpots = new();
 
     public void InstanceText(Vector3 pos, Prefab? template, int value)
     {
         if (template is null) return;
         var r = Engine.Random;
-        var at = pos + new Vector3(r.Range(-0.2f, 0.2f), r.Range(1.4f, 1.8f), 0f);
+        var at = numberSpots.Place(pos + new Vector3(r.Range(-0.2f, 0.2f), r.Range(1.4f, 1.8f), 0f));
         // Created under the text canvas so it keeps its template scale there.
         var go = Instantiate(template, at, pointCanvasText);
         if (go is null) return;
+        numberSpots.Add(go.transform);
         go.GetComponent<TextBlood>()?.SetValue(value);
     }
 
