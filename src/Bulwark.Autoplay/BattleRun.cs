@@ -1,7 +1,6 @@
 using Bulwark.Engine.Core;
 using Bulwark.Engine.Graphics;
 using Bulwark.Engine.Services;
-using Bulwark.Engine.Storage;
 using Bulwark.Game.Battle;
 using Bulwark.Game.Core;
 
@@ -45,7 +44,6 @@ public static class BattleRun
     public static (GameEngine engine, AutoPlay.Hook hook) Start(BattleRunOptions o)
     {
         CoreServices.ResetForNewRun();
-        SaveGameController.Store = new KeyValueStore();
         var engine = new GameEngine(o.Seed, new EngineServices { Log = o.Log ?? ConsoleLogSink.Verbose });
         EventManager.Create(engine);
         SaveGameController.Create(engine);

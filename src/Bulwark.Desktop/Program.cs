@@ -4,7 +4,9 @@ using Bulwark.Desktop.Launch;
 using Bulwark.Desktop.Rendering;
 using Bulwark.Desktop.Showcase;
 using Bulwark.Desktop.Tools;
+using Bulwark.Engine.Audio;
 using Bulwark.Engine.Core;
+using Bulwark.Engine.Graphics;
 using Bulwark.Engine.Languages;
 using Bulwark.Engine.Services;
 
@@ -63,7 +65,6 @@ public static class Program
         using var saves = SaveSession.Open(context);
         if (saves.Refusal is { } refusal) return Refuse(options, refusal.Message, refusal.Term, BadStart, error);
         context = context with { Store = saves.Store };
-        HostServices.ConfigureServices(options, window: !options.Headless);
         HostScenes.Register();
         return options.Headless ? HeadlessHost.Run(context) : WindowHost.Run(context);
     }
@@ -106,12 +107,12 @@ public sealed record HostContext(Options Options, int Seed, string DataDir)
         return new HostContext(options, seed, dir);
     }
 
-    /// <summary>A fresh engine seeded from the command line over the machine's services, with its first scene built.</summary>
-    public Engine CreateEngine()
+    /// <summary>A fresh engine seeded from the command line over the machine's services (the window's sound and font when given), with its first scene built.</summary>
+    public Engine CreateEngine(IAudioOutput? audio = null, ITextMeasurer? text = null)
     {
-        var engine = new Engine(Seed, HostServices.EngineServices(this));
+        var engine = new Engine(Seed, HostServices.EngineServices(this, audio, text));
         if (!Options.Showcase) HostServices.Create(engine, this);
-        if (Options.Stage is int stage && !Options.Showcase) BattleLaunch.Prepare(engine, stage, DataDir);
+        if (Options.Stage is int stage && !Options.Showcase) BattleLaunch.Prepare(engine, stage);
         BattleAutoplay.Prepare(engine, Options);
         engine.Scenes.LoadNow(Program.StartScene(Options));
         return engine;

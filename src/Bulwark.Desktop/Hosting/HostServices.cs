@@ -1,5 +1,6 @@
-using Bulwark.Desktop.Cli;
+using Bulwark.Engine.Audio;
 using Bulwark.Engine.Core;
+using Bulwark.Engine.Graphics;
 using Bulwark.Engine.Services;
 using Bulwark.Engine.Storage;
 using Bulwark.Engine.UI;
@@ -28,35 +29,48 @@ public static class HostServices
 
     public static string SavePath(string dataDir) => Path.Combine(dataDir, SaveFileName);
 
-    public static void ConfigureServices(Options o, bool window)
+    /// <summary>
+    /// The machine as the engine sees it: the system clock and environment, standard error, the save file in
+    /// the data folder, the window's sound and font when there is a window, the local adverts as --ads says,
+    /// and web links opened by the desktop only from a window.
+    /// </summary>
+    public static EngineServices EngineServices(HostContext context, IAudioOutput? audio = null, ITextMeasurer? text = null)
     {
-        var ads = new AdvertProvider
+        var o = context.Options;
+        bool window = !o.Headless;
+        return new EngineServices
         {
-            Ready = o.Ads != AdsNotReady,
-            Offline = o.Ads == AdsOffline,
-            AutoComplete = o.AdsAuto,
+            Device = new DeviceState { NetworkReachable = o.Ads != AdsOffline },
+            Store = context.Store ?? SaveStore(context),
+            Audio = audio ?? new SilentAudioOutput(),
+            Text = text ?? TextMetrics.Estimate,
+            Adverts = new AdvertProvider
+            {
+                Ready = o.Ads != AdsNotReady,
+                Offline = o.Ads == AdsOffline,
+                AutoComplete = o.AdsAuto,
+            },
+            // Headless runs answer the rating prompt at once (Later) instead of waiting for a dialog.
+            Rating = new RatingProvider { AutoChoice = !window || o.AdsAuto ? RatingChoice.Later : null },
+            Web = new WebLinks(window ? WebLinks.XdgOpen : null),
         };
-        AdvertProvider.Default = ads;
-        Difficulty.RunOverride = Difficulty.Parse(o.Difficulty);
-        // Headless runs answer the rating prompt at once (Later) instead of waiting for a dialog.
-        if (!window || o.AdsAuto) RatingProvider.Default.AutoChoice = RatingChoice.Later;
-        WebLinks.Opener = window ? WebLinks.XdgOpen : null;
     }
 
-    /// <summary>The machine as the engine sees it: the system clock and environment, standard error, and the network as --ads says.</summary>
-    public static EngineServices EngineServices(HostContext context) => new()
+    /// <summary>Without a save session (tests): the save file in the data folder; a profile without a folder of its own, or the showcase, keeps its progress in memory.</summary>
+    private static KeyValueStore SaveStore(HostContext context)
     {
-        Device = new DeviceState { NetworkReachable = context.Options.Ads != AdsOffline },
-    };
+        var o = context.Options;
+        // A profile is a what-if: without a save folder of its own it must not overwrite the player's save.
+        return o.Showcase || (o.Profile is not null && o.DataDir is null)
+            ? new KeyValueStore()
+            : new KeyValueStore(SavePath(context.DataDir));
+    }
 
     /// <summary>Creates the run's persistent services in a fresh engine (the save controller loads the game).</summary>
     public static void Create(Engine engine, HostContext context)
     {
         var o = context.Options;
-        // A profile is a what-if: without a save folder of its own it keeps its progress in memory.
-        SaveGameController.Store = context.Store ?? (o.Profile is not null && o.DataDir is null
-            ? new KeyValueStore()
-            : new KeyValueStore(SavePath(context.DataDir)));
+        Difficulty.RunOverride = Difficulty.Parse(o.Difficulty);
         if (SaveGameController.Instance is null) SaveGameController.Create(engine);
         if (AudioController.Instance is null) AudioController.Create(engine);
         MainThreadDispatcher.Init(null);

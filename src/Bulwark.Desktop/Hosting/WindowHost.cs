@@ -2,7 +2,6 @@ using RColor = Raylib_cs.Color;
 using Raylib_cs;
 using Bulwark.Desktop.Audio;
 using Bulwark.Desktop.Rendering;
-using Bulwark.Engine.Audio;
 using Bulwark.Engine.Core;
 using Bulwark.Engine.Graphics;
 
@@ -23,11 +22,8 @@ public static class WindowHost
         if (!OpenWindow(o.WindowWidth, o.WindowHeight)) return Program.BadStart;
 
         var fonts = FontSet.Load();
-        TextMetrics.Measurer = fonts;
         var audio = RaylibAudioOutput.TryOpen();
-        if (audio is not null) AudioDevice.Output = audio;
-
-        var engine = context.CreateEngine();
+        var engine = context.CreateEngine(audio, fonts);
         var player = new DrawListPlayer(fonts);
         var world = new DrawList();
         var screen = new DrawList();
@@ -90,7 +86,6 @@ public static class WindowHost
         if (o.ScreenshotPath is not null && !screenshotTaken)
             Log.Warn($"the run ended before --screenshot-at; no screenshot written to {o.ScreenshotPath}");
         engine.Quit();
-        AudioDevice.Output = new SilentAudioOutput();
         audio?.Dispose();
         fonts.Dispose();
         Raylib.CloseWindow();

@@ -1,7 +1,5 @@
 using Bulwark.Autoplay;
 using Bulwark.Desktop.Cli;
-using Bulwark.Engine.Storage;
-using Bulwark.Game.Core;
 
 namespace Bulwark.Desktop.Launch;
 using Engine = Bulwark.Engine.Engine;
@@ -12,12 +10,8 @@ public static class BattleAutoplay
     /// <summary>Applies --profile (to any start: title, hub, map or battle) and hooks the recorder (and the bot with --autoplay) into battles; null when no battle was asked for.</summary>
     public static AutoPlay.Hook? Prepare(Engine engine, Options o)
     {
-        if (o.Profile is not null && !o.Showcase)
-        {
-            // A profile is a what-if: without a save folder of its own it must not overwrite the player's save.
-            if (o.DataDir is null) SaveGameController.Store = new KeyValueStore();
-            Profiles.Apply(o.Profile);
-        }
+        // Without a save folder of its own the profile plays over a store in memory (see HostServices).
+        if (o.Profile is not null && !o.Showcase) Profiles.Apply(o.Profile);
         if (!o.IsBattle) return null;
         return AutoPlay.Install(engine, o.Autoplay);
     }

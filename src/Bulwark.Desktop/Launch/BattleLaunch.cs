@@ -1,6 +1,4 @@
-using Bulwark.Desktop.Hosting;
 using Bulwark.Engine.Core;
-using Bulwark.Engine.Storage;
 using Bulwark.Game.Core;
 
 namespace Bulwark.Desktop.Launch;
@@ -11,14 +9,10 @@ public static class BattleLaunch
 {
     public const string SceneName = "GamePlay";
 
-    public static void Prepare(Engine engine, int stage, string dataDir)
+    public static void Prepare(Engine engine, int stage)
     {
-        // The host services normally load the save; without them the battle still plays the saved game.
-        if (SaveGameController.Instance is null)
-        {
-            SaveGameController.Store = new KeyValueStore(HostServices.SavePath(dataDir));
-            SaveGameController.Create(engine);
-        }
+        // The host services normally load the save; without them the battle still plays the engine's saved game.
+        if (SaveGameController.Instance is null) SaveGameController.Create(engine);
         GameManager.stage = stage;
         GameManager.indexLoading = 1;
         Log.Info($"opening battle {stage} (shown as stage {stage + 1})");

@@ -45,11 +45,6 @@ public sealed class SilentAudioOutput : IAudioOutput
     public bool IsPlaying(int voice) => looping.Contains(voice);
 }
 
-public static class AudioDevice
-{
-    public static IAudioOutput Output { get; set; } = new SilentAudioOutput();
-}
-
 /// <summary>A sound source on a scene object: one main voice (clip, volume, loop) plus any number of overlapping one-shots.</summary>
 public sealed class AudioSource : Component
 {
@@ -64,16 +59,16 @@ public sealed class AudioSource : Component
     public float volume
     {
         get => vol;
-        set { vol = Mathf.Clamp01(value); if (voice != 0) AudioDevice.Output.SetVolume(voice, muted ? 0 : vol); }
+        set { vol = Mathf.Clamp01(value); if (voice != 0) Engine.Services.Audio.SetVolume(voice, muted ? 0 : vol); }
     }
 
     public bool mute
     {
         get => muted;
-        set { muted = value; if (voice != 0) AudioDevice.Output.SetVolume(voice, muted ? 0 : vol); }
+        set { muted = value; if (voice != 0) Engine.Services.Audio.SetVolume(voice, muted ? 0 : vol); }
     }
 
-    public bool isPlaying => voice != 0 && AudioDevice.Output.IsPlaying(voice);
+    public bool isPlaying => voice != 0 && Engine.Services.Audio.IsPlaying(voice);
 
     protected internal override void Start() { if (playOnAwake) Play(); }
 
@@ -81,19 +76,19 @@ public sealed class AudioSource : Component
     {
         Stop();
         if (clip is null) return;
-        voice = AudioDevice.Output.Play(clip, mute ? 0 : volume, loop);
+        voice = Engine.Services.Audio.Play(clip, mute ? 0 : volume, loop);
     }
 
     public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
     {
         if (oneShot is null || mute) return;
-        AudioDevice.Output.Play(oneShot, Mathf.Clamp01(volume * volumeScale), false);
+        Engine.Services.Audio.Play(oneShot, Mathf.Clamp01(volume * volumeScale), false);
     }
 
     public void Stop()
     {
         if (voice == 0) return;
-        AudioDevice.Output.Stop(voice);
+        Engine.Services.Audio.Stop(voice);
         voice = 0;
     }
 

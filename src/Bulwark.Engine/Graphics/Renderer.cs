@@ -24,7 +24,7 @@ public interface IScreenLayer
     void DrawScreen(DrawList list);
 }
 
-/// <summary>Measures text for layout. The host installs its font's metrics; headless runs use an estimate.</summary>
+/// <summary>Measures text for layout. The host gives the engine its font's metrics; headless runs use an estimate.</summary>
 public interface ITextMeasurer
 {
     float Width(string text, float size, bool bold);
@@ -32,10 +32,11 @@ public interface ITextMeasurer
 
 public static class TextMetrics
 {
-    private sealed class Estimate : ITextMeasurer
+    private sealed class EstimateMeasurer : ITextMeasurer
     {
         public float Width(string text, float size, bool bold) => text.Length * size * (bold ? 0.6f : 0.55f);
     }
 
-    public static ITextMeasurer Measurer { get; set; } = new Estimate();
+    /// <summary>A width from the letter count alone, for runs without a font.</summary>
+    public static readonly ITextMeasurer Estimate = new EstimateMeasurer();
 }

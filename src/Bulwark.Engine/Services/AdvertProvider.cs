@@ -8,21 +8,16 @@ public enum AdvertKind { None, Rewarded, Interstitial }
 /// The desktop's local advert service. Showing an advert raises <see cref="Shown"/> (on the caller's
 /// thread) so that the interface can put up a full-screen panel with a countdown and a close button;
 /// the panel calls <see cref="Close"/> to skip or <see cref="Finish"/> when watched. The countdown runs in
-/// real time, ticked by the engine that was current when the advert was shown, and finishes the advert at 0.
+/// real time, ticked every frame by the engine whose service it is, and finishes the advert at 0.
 /// Results (completed or skipped, or closed) are reported on the <see cref="ServiceThread"/>, never on the
 /// caller's thread: game code hands them to its main thread itself.
 /// </summary>
 public sealed class AdvertProvider
 {
-    private static readonly List<AdvertProvider> Showing = new();
-
     private readonly object gate = new();
     private Action<bool>? rewardedResult;
     private Action? interstitialClosed;
     private float secondsLeft;
-
-    /// <summary>The provider the game uses; the host configures it from the command line.</summary>
-    public static AdvertProvider Default { get; set; } = new();
 
     /// <summary>Whether an advert is loaded and could be shown.</summary>
     public bool Ready { get; set; } = true;
@@ -39,8 +34,6 @@ public sealed class AdvertProvider
     public bool IsShowing { get; private set; }
     public AdvertKind ShowingKind { get; private set; }
     public float SecondsLeft => secondsLeft;
-
-    internal Engine? Driver { get; private set; }
 
     /// <summary>Raised on the caller's thread when an advert starts showing (the panel should appear).</summary>
     public event Action<AdvertProvider>? Shown;
@@ -123,9 +116,7 @@ public sealed class AdvertProvider
             IsShowing = true;
             ShowingKind = kind;
             secondsLeft = MathF.Max(0.1f, DurationSeconds);
-            Driver = Engine.OfThisThread; // only the showing thread's own engine counts it down
         }
-        lock (Showing) Showing.Add(this);
         return true;
     }
 
@@ -145,11 +136,9 @@ public sealed class AdvertProvider
             IsShowing = false;
             ShowingKind = AdvertKind.None;
             secondsLeft = 0f;
-            Driver = null;
             result = rewardedResult; rewardedResult = null;
             closed = interstitialClosed; interstitialClosed = null;
         }
-        lock (Showing) Showing.Remove(this);
         try { Hidden?.Invoke(this); }
         catch (Exception ex) { Log.Error($"Adverts: a Hidden listener failed: {ex}"); }
         if (result is not null) Report(result, completed);
@@ -157,23 +146,4 @@ public sealed class AdvertProvider
     }
 
     private static void Report(Action<bool> onResult, bool completed) => ServiceThread.Post(() => onResult(completed));
-
-    /// <summary>Counts down the adverts shown while this engine was current.</summary>
-    internal static void TickShowing(Engine engine, float realSeconds)
-    {
-        AdvertProvider? single = null;
-        lock (Showing)
-        {
-            if (Showing.Count == 0) return;
-            if (Showing.Count == 1) single = Showing[0];
-        }
-        if (single is not null)
-        {
-            if (single.Driver == engine) single.Tick(realSeconds);
-            return;
-        }
-        AdvertProvider[] all;
-        lock (Showing) all = Showing.ToArray();
-        foreach (var p in all) if (p.Driver == engine) p.Tick(realSeconds);
-    }
 }

@@ -1,4 +1,7 @@
+using Bulwark.Engine.Audio;
 using Bulwark.Engine.Core;
+using Bulwark.Engine.Graphics;
+using Bulwark.Engine.Storage;
 
 namespace Bulwark.Engine.Services;
 
@@ -20,6 +23,27 @@ public sealed class EngineServices
 
     /// <summary>The device's network and screen state.</summary>
     public DeviceState Device { get; init; } = new();
+
+    /// <summary>The persistent key-value store (the save); in memory unless the host gives it a file.</summary>
+    public KeyValueStore Store { get; init; } = new();
+
+    /// <summary>Where sound goes; silent unless the host opens a device.</summary>
+    public IAudioOutput Audio { get; init; } = new SilentAudioOutput();
+
+    /// <summary>Measures text for layout: the host's font, else an estimate.</summary>
+    public ITextMeasurer Text { get; init; } = TextMetrics.Estimate;
+
+    /// <summary>The local advert service; the engine counts its adverts down every frame.</summary>
+    public AdvertProvider Adverts { get; init; } = new();
+
+    /// <summary>The local rating prompt.</summary>
+    public RatingProvider Rating { get; init; } = new();
+
+    /// <summary>Opens web addresses; opens nothing unless the host gives it an opener.</summary>
+    public WebLinks Web { get; init; } = new();
+
+    /// <summary>The system alert (a modal message), shown by whoever listens.</summary>
+    public NativeAlert Alerts { get; init; } = new();
 
     /// <summary>"Vietnamese" or "English", from the environment's language (see <see cref="AppInfo.LanguageFromEnvironment"/>).</summary>
     public string SystemLanguage => AppInfo.LanguageFromEnvironment(Environment);

@@ -3,12 +3,12 @@ using Bulwark.Engine.Core;
 namespace Bulwark.Engine.Services;
 
 /// <summary>A modal message with a title, as a phone's system alert: the interface shows it as a dialog.</summary>
-public static class NativeAlert
+public sealed class NativeAlert
 {
     /// <summary>Raised with (title, message); the interface layer listens and shows the dialog.</summary>
-    public static event Action<string, string>? Shown;
+    public event Action<string, string>? Shown;
 
-    public static void Show(string? title, string? message)
+    public void Show(string? title, string? message)
     {
         title ??= "";
         message ??= "";

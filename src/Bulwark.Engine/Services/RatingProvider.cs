@@ -21,8 +21,6 @@ public sealed class RatingProvider
     private readonly object gate = new();
     private Action<int>? pending;
 
-    public static RatingProvider Default { get; set; } = new();
-
     /// <summary>Where feedback mail goes.</summary>
     public string SupportEmail { get; set; } = "support@bulwark.invalid";
 

@@ -7,22 +7,18 @@ namespace Bulwark.Engine.Services;
 /// Opens web addresses in the user's browser or mail program. Only http, https and mailto addresses are
 /// passed on; anything else (javascript:, file:, custom schemes) is refused with a log line.
 /// </summary>
-public static class WebLinks
+public sealed class WebLinks(Action<string>? opener = null)
 {
     private static readonly string[] Allowed = { "http", "https", "mailto" };
 
-    /// <summary>Hands an allowed address to the system; the host sets it (see XdgOpen), tests use a fake.</summary>
-    public static Action<string>? Opener { get; set; }
-
-    /// <summary>True when the address was handed to the opener.</summary>
-    public static bool Open(string? url)
+    /// <summary>True when the address was handed to the opener (the host's <see cref="XdgOpen"/>, a test's fake).</summary>
+    public bool Open(string? url)
     {
         if (!IsAllowed(url, out var reason))
         {
             Log.Warn($"WebLinks: refused to open '{Printable(url)}': {reason}");
             return false;
         }
-        var opener = Opener;
         if (opener is null)
         {
             Log.Info($"WebLinks: no opener set; not opening {url}");

@@ -43,7 +43,7 @@ public class Text : Graphic
         get
         {
             float w = 0;
-            foreach (var line in value.Split('\n')) w = MathF.Max(w, TextMetrics.Measurer.Width(line, fontSize, bold));
+            foreach (var line in value.Split('\n')) w = MathF.Max(w, Engine.Services.Text.Width(line, fontSize, bold));
             return w;
         }
     }
@@ -68,14 +68,14 @@ public class Text : Graphic
 
     private bool TooWide(float size, float width)
     {
-        foreach (var l in lines) if (TextMetrics.Measurer.Width(l, size, bold) > width + 0.5f) return true;
+        foreach (var l in lines) if (Engine.Services.Text.Width(l, size, bold) > width + 0.5f) return true;
         return false;
     }
 
     private void Wrap(float size, float width)
     {
         lines.Clear();
-        var m = TextMetrics.Measurer;
+        var m = Engine.Services.Text;
         foreach (var para in value.Split('\n'))
         {
             if (!wrap || width <= 0 || m.Width(para, size, bold) <= width) { lines.Add(para); continue; }

@@ -25,7 +25,8 @@ public sealed class FlyerHint : Component
 
     public bool Showing => banner is not null && banner.activeSelf;
 
-    public static bool Seen => SaveGameController.Store.GetInt(SeenKey, 0) != 0;
+    /// <summary>Whether the player has had the hint, as this engine's store remembers.</summary>
+    public bool Seen => Engine.Services.Store.GetInt(SeenKey, 0) != 0;
 
     protected override void Start()
     {
@@ -47,7 +48,7 @@ public sealed class FlyerHint : Component
         if (text is not null) text.text = Localization.Get(Term);
         banner?.SetActive(true);
         shownFor = 0f;
-        SaveGameController.Store.SetInt(SeenKey, 1);
+        Engine.Services.Store.SetInt(SeenKey, 1);
     }
 
     private bool FlyerInView()

@@ -1,5 +1,4 @@
 using Bulwark.Engine.Core;
-using Bulwark.Engine.Graphics;
 using Bulwark.Engine.Graphics.Sprites;
 using Bulwark.Engine.Input;
 using Bulwark.Engine.UI;
@@ -149,7 +148,7 @@ public sealed class ActionGlyph : Component
 
     private static float Chip(RectTransform parent, string text, float x, InputDevice device, bool plain = false)
     {
-        float w = plain ? 12f : MathF.Max(Height + 2f, TextMetrics.Measurer.Width(text, FontSize, true) + 12f);
+        float w = plain ? 12f : MathF.Max(Height + 2f, parent.gameObject.Engine.Services.Text.Width(text, FontSize, true) + 12f);
         if (!plain)
         {
             var chip = UiFactory.Block(parent, "Chip", UiFactory.TopLeft, new Vector2(x, 0), new Vector2(w, Height), ChipColor,

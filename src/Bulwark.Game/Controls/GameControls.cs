@@ -1,7 +1,6 @@
 using Bulwark.Engine.Core;
 using Bulwark.Engine.Input;
 using Bulwark.Engine.Storage;
-using Bulwark.Game.Core;
 
 namespace Bulwark.Game.Controls;
 
@@ -83,7 +82,7 @@ public static class GameControls
     public static void Ensure(Bulwark.Engine.Engine engine)
     {
         if (ReferenceEquals(engine.Actions.Set, Set)) return;
-        Install(engine, SaveGameController.Store);
+        Install(engine, engine.Services.Store);
     }
 
     /// <summary>Installs the actions with the bindings read from a store.</summary>

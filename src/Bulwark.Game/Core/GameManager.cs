@@ -1,4 +1,5 @@
 using Bulwark.Engine.Core;
+using Bulwark.Game.Shell;
 
 namespace Bulwark.Game.Core;
 
@@ -155,15 +156,13 @@ public static partial class GameManager
     // ---- notification toast ----
 
     /// <summary>
-    /// Builds the "NotificeToast" toast of the given type (0 too few gems, 1 too few coins) under a parent.
-    /// The toast screen sets this when it is registered; until then the text is only logged.
+    /// Shows the "not enough gems / coins" toast (type 0 too few gems, 1 too few coins) under the given interface
+    /// parent, built from the "NotificeToast" template; until the shell has registered it the text is only logged.
     /// </summary>
-    public static Func<int, Transform?, GameObject?> NotificationFactory { get; set; } = LogNotification;
-
-    /// <summary>Shows the "not enough gems / coins" toast under the given interface parent.</summary>
     public static GameObject? ShowNotification(int type, Transform? parent)
     {
-        try { return NotificationFactory(type, parent); }
+        if (!Assets.Has(Notification.TemplatePath)) return LogNotification(type);
+        try { return Notification.Create(type, parent); }
         catch (Exception ex)
         {
             Log.Error($"notification toast {type} failed: {ex.Message}");
@@ -180,7 +179,7 @@ public static partial class GameManager
         if (toast.transform is RectTransform rt) rt.anchoredPosition = new Vector2(0f, 150f);
     }
 
-    private static GameObject? LogNotification(int type, Transform? parent)
+    private static GameObject? LogNotification(int type)
     {
         var text = type switch
         {

@@ -5,10 +5,10 @@ namespace Bulwark.Game.Core;
 
 /// <summary>
 /// Loads the saved game when it is created and writes it back on every change of the application's pause
-/// state and on quit; the loading screen calls <see cref="SaveGame"/> before each scene switch. In between,
+/// state and on quit; the loading screen calls <see cref="SaveGame()"/> before each scene switch. In between,
 /// any change of the saved progress is written within a second, off the frame (<see cref="AutoSave"/>). One
 /// save sets every key and writes the store file once. What the player must know about the save (a backup
-/// restored, progress not being saved) is told once (<see cref="SaveNotices"/>).
+/// restored, progress not being saved) is told once (<see cref="SaveNotices"/>). The store is the engine's.
 /// </summary>
 [ExecutionOrder(-1000)]
 public sealed class SaveGameController : Component
@@ -63,9 +63,6 @@ public sealed class SaveGameController : Component
     public static SaveGameController? Instance =>
         instance is not null && !instance.IsDestroying && CoreServices.BelongsToCurrentEngine(instance) ? instance : null;
 
-    /// <summary>The persistent store; the host points it at the save file, tests at a memory store.</summary>
-    public static KeyValueStore Store { get; set; } = new();
-
     /// <summary>Builds a save controller object (it loads the game as it is created).</summary>
     public static SaveGameController Create(Bulwark.Engine.Engine engine) =>
         engine.Build(() => new GameObject(engine, nameof(SaveGameController)).AddComponent<SaveGameController>());
@@ -92,15 +89,15 @@ public sealed class SaveGameController : Component
         {
             Destroy(gameObject);
         }
-        LoadGame();
+        LoadGame(Engine.Services.Store);
         if (!ReferenceEquals(instance, this)) return;
-        notices.AfterLoad(Store);
+        notices.AfterLoad(Engine.Services.Store);
         autoSave.MarkSaved(Clock, Progress());
     }
 
     protected override void LateUpdate()
     {
-        var store = Store;
+        var store = Engine.Services.Store;
         if (notices.Poll(store)) autoSave.SaveFailed();
         ulong progress = Progress();
         if (!autoSave.Due(Clock, progress, notices.Failing)) return;
@@ -114,14 +111,19 @@ public sealed class SaveGameController : Component
         if (ReferenceEquals(instance, this)) instance = null;
     }
 
-    protected override void OnApplicationPause(bool paused) => SaveGame();
+    protected override void OnApplicationPause(bool paused) => SaveGame(Engine.Services.Store);
 
-    protected override void OnApplicationQuit() => SaveGame();
+    protected override void OnApplicationQuit() => SaveGame(Engine.Services.Store);
+
+    /// <summary>Loads from the store of the engine running on this thread.</summary>
+    public static void LoadGame() => LoadGame(GameEngine.Current.Services.Store);
+
+    /// <summary>Saves to the store of the engine running on this thread.</summary>
+    public static void SaveGame() => SaveGame(GameEngine.Current.Services.Store);
 
     /// <summary>Reads every key the store has into its field; a missing key leaves the field as it is.</summary>
-    public static void LoadGame()
+    public static void LoadGame(KeyValueStore store)
     {
-        var store = Store;
         foreach (var k in IntKeys)
         {
             if (!store.HasKey(k.Key)) continue;
@@ -145,9 +147,8 @@ public sealed class SaveGameController : Component
     }
 
     /// <summary>Writes every key from its field, then the store file once.</summary>
-    public static void SaveGame()
+    public static void SaveGame(KeyValueStore store)
     {
-        var store = Store;
         WriteKeys(store);
         if (!store.Save() && store.LastOutcome?.Failure is { } failure) Log.Error($"saving the game failed: {failure.Detail}");
         if (Instance is { } live) live.autoSave.MarkSaved(live.Clock, Progress());

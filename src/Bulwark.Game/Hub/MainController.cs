@@ -1,6 +1,5 @@
 using System.Collections;
 using Bulwark.Engine.Core;
-using Bulwark.Engine.Services;
 using Bulwark.Engine.Skeletal;
 using Bulwark.Engine.Tweening;
 using Bulwark.Engine.UI;
@@ -225,18 +224,13 @@ public sealed class MainController : Component
 
     // ---- gift button ----
 
-    /// <summary>Whether a rewarded advert is ready (the advertising service; tests replace it).</summary>
-    public static Func<bool> RewardedAdReady { get; set; } = DefaultRewardedAdReady;
-
-    public static bool DefaultRewardedAdReady() => AdsController.Instance?.IsRewardedAdReady() ?? false;
-
     public IEnumerator WaitForRewardedAdReady()
     {
         btnGift?.SetActive(false);
         while (true)
         {
             bool ready;
-            try { ready = RewardedAdReady(); }
+            try { ready = AdsController.Instance?.IsRewardedAdReady() ?? false; }
             catch (Exception ex) { Log.Warn("rewarded advert check failed: " + ex.Message); ready = false; }
             if (ready)
             {
@@ -311,7 +305,7 @@ public sealed class MainController : Component
     {
         AudioController.Instance?.SoundBtnAll();
         // A desktop has no app to take an app link, so the maker's page opens as a web address (a setting).
-        WebLinks.Open(ShellSettings.SocialPageUrl);
+        Engine.Services.Web.Open(ShellSettings.SocialPageUrl);
     }
 
     // ---- tutorial hand ----

@@ -17,7 +17,8 @@ public sealed class AdsController : Singleton<AdsController>
     private AdvertProvider? panelSource;
     private volatile bool handlersOn;
 
-    public static AdvertProvider Provider => AdvertProvider.Default;
+    /// <summary>The advert service of this service's engine.</summary>
+    public AdvertProvider Provider => Engine.Services.Adverts;
 
     public static void Init()
     {

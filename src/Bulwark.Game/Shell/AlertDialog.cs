@@ -11,10 +11,8 @@ public sealed class AlertDialog : Component
     public Text? title;
     public Text? message;
 
-    public static AlertDialog? Show(string titleText, string messageText)
+    public static AlertDialog Show(GameEngine engine, string titleText, string messageText)
     {
-        if (!GameEngine.HasCurrent) return null;
-        var engine = GameEngine.Current;
         return engine.Build(() =>
         {
             var root = ShellUi.WindowRoot(engine, "AlertDialog", 0.55f);

@@ -11,7 +11,8 @@ public sealed class RateController : Singleton<RateController>
 
     private RatingProvider? dialogSource;
 
-    public static RatingProvider Provider => RatingProvider.Default;
+    /// <summary>The rating prompt of this service's engine.</summary>
+    public RatingProvider Provider => Engine.Services.Rating;
 
     public static void Init()
     {
@@ -41,18 +42,21 @@ public sealed class RateController : Singleton<RateController>
         switch (choice)
         {
             case RatingChoice.Rate:
-                if (OperatingSystem.IsIOS()) WebLinks.Open(string.Format(ShellSettings.IosReviewUrlFormat, IosAppId));
+                if (OperatingSystem.IsIOS()) Engine.Services.Web.Open(string.Format(ShellSettings.IosReviewUrlFormat, IosAppId));
                 else OpenStore();
                 GameManager.key_rate = 1;
                 break;
             case RatingChoice.Feedback:
-                WebLinks.Open(ShellSettings.FeedbackUrl);
+                Engine.Services.Web.Open(FeedbackUrl);
                 break;
         }
     }
 
     /// <summary>The application's store page.</summary>
-    public void OpenStore() => WebLinks.Open(ShellSettings.StorePageUrl);
+    public void OpenStore() => Engine.Services.Web.Open(ShellSettings.StorePageUrl);
+
+    /// <summary>A mail to the rating service's support address.</summary>
+    public string FeedbackUrl => "mailto:" + Provider.SupportEmail;
 
     private void WatchProvider()
     {

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Bulwark.Engine.Core;
 using Bulwark.Engine.Services;
 using Bulwark.Engine.UI;
@@ -40,30 +41,33 @@ public static class ShellOverlay
 }
 
 /// <summary>
-/// The mobile services runtime on the desktop: the native alert becomes a modal dialog of our interface.
-/// Started once per run by App.Init (and by the advert and rating services when they start).
+/// The mobile services runtime on the desktop: the engine's native alert becomes a modal dialog of our
+/// interface. Started once per engine by App.Init (and by the advert and rating services when they start).
 /// </summary>
 public static class MobileServices
 {
-    private static int subscribed;
+    // The engines whose alerts are shown; weak, so a finished engine (a test's) is not kept alive.
+    private static readonly ConditionalWeakTable<NativeAlert, object> Started = new();
 
-    public static bool Initialized => subscribed != 0;
+    /// <summary>Starts the runtime for the engine running on this thread.</summary>
+    public static void Initialize() => Initialize(GameEngine.Current);
 
-    public static void Initialize()
+    public static void Initialize(GameEngine engine)
     {
-        if (Interlocked.Exchange(ref subscribed, 1) != 0) return;
-        NativeAlert.Shown += OnAlert;
+        var alerts = engine.Services.Alerts;
+        if (!Started.TryAdd(alerts, engine)) return;
+        alerts.Shown += (title, message) => OnAlert(engine, title, message);
         Log.Info($"mobile services started (adverts: {ShellSettings.AdvertGameId})");
     }
 
-    private static void OnAlert(string title, string message)
+    private static void OnAlert(GameEngine engine, string title, string message)
     {
         // Alerts are raised by game code on the main thread; one raised elsewhere waits for the main thread.
-        if (ServiceThread.IsCurrent || !GameEngine.HasCurrent)
+        if (!GameEngine.HasCurrent || !ReferenceEquals(GameEngine.Current, engine))
         {
-            MainThreadDispatcher.Enqueue(() => AlertDialog.Show(title, message));
+            MainThreadDispatcher.Enqueue(() => AlertDialog.Show(engine, title, message));
             return;
         }
-        AlertDialog.Show(title, message);
+        AlertDialog.Show(engine, title, message);
     }
 }

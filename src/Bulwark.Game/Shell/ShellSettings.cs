@@ -1,5 +1,3 @@
-using Bulwark.Engine.Services;
-
 namespace Bulwark.Game.Shell;
 
 /// <summary>
@@ -22,13 +20,4 @@ public static class ShellSettings
 
     /// <summary>The maker's social page.</summary>
     public static string SocialPageUrl { get; set; } = "https://social.bulwark.invalid/bulwark";
-
-    /// <summary>Where feedback mail goes: the rating service's support address.</summary>
-    public static string SupportEmail
-    {
-        get => RatingProvider.Default.SupportEmail;
-        set => RatingProvider.Default.SupportEmail = value;
-    }
-
-    public static string FeedbackUrl => "mailto:" + SupportEmail;
 }

@@ -81,8 +81,8 @@ public static class ShellUi
     public const string AlertGiftReceived = "Notification/Alert_GiftReceived";
     public const string AlertAdsFailed = "Notification/Alert_AdsFailed";
 
-    /// <summary>A native alert titled with the product name, saying a term's text in the current language.</summary>
-    public static void Alert(string term) => NativeAlert.Show(AppInfo.ProductName, Localization.Get(term));
+    /// <summary>The engine's native alert titled with the product name, saying a term's text in the current language.</summary>
+    public static void Alert(GameEngine engine, string term) => engine.Services.Alerts.Show(AppInfo.ProductName, Localization.Get(term));
 
     /// <summary>A term's text that the label it is built into keeps in the current language.</summary>
     public static UiText Term(string term, Func<string, string>? compose = null) => UiText.Of(term, compose);

@@ -66,9 +66,9 @@ public sealed class SystemWatchAds : Component, IHubWindow
         {
             if (GameManager.BonusGift == 1) GameManager.totalGem += GiftGems;
             else GameManager.totalCoin += GiftCoins;
-            ShellUi.Alert(ShellUi.AlertGiftReceived);
+            ShellUi.Alert(Engine, ShellUi.AlertGiftReceived);
         }
-        else ShellUi.Alert(ShellUi.AlertAdsFailed);
+        else ShellUi.Alert(Engine, ShellUi.AlertAdsFailed);
         Close();
     }
 

@@ -38,7 +38,6 @@ public class BattleLaunchTests
     {
         var dir = Path.Combine(Path.GetTempPath(), "bulwark-stage-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
-        var oldStore = SaveGameController.Store;
         try
         {
             CoreServices.ResetForNewRun();
@@ -57,7 +56,6 @@ public class BattleLaunchTests
         }
         finally
         {
-            SaveGameController.Store = oldStore;
             CoreServices.ResetForNewRun();
             Directory.Delete(dir, true);
         }

@@ -5,7 +5,6 @@ using Bulwark.Desktop.Hosting;
 using Bulwark.Engine.Core;
 using Bulwark.Engine.Graphics;
 using Bulwark.Engine.Languages;
-using Bulwark.Engine.Services;
 using Bulwark.Engine.UI;
 using Bulwark.Game.Core;
 
@@ -23,17 +22,11 @@ internal sealed class GameRun : IDisposable
     public readonly Bulwark.Engine.Engine Engine;
     public readonly string DataDir;
 
-    private readonly AdvertProvider oldAds;
-    private readonly int? oldChoice;
-    private readonly Action<string>? oldOpener;
     private readonly string oldLanguage;
 
     public GameRun(string dataDir, int seed, params string[] extra)
     {
         DataDir = dataDir;
-        oldAds = AdvertProvider.Default;
-        oldChoice = RatingProvider.Default.AutoChoice;
-        oldOpener = WebLinks.Opener;
         oldLanguage = Localization.CurrentLanguage;
         // A new process: nothing of the last run is left in memory.
         CoreServices.ResetForNewRun();
@@ -41,7 +34,6 @@ internal sealed class GameRun : IDisposable
         Assert.True(parsed.Ok, parsed.Error);
         var options = parsed.Options!;
         var context = HostContext.Create(options);
-        HostServices.ConfigureServices(options, window: false);
         HostScenes.Register();
         Engine = context.CreateEngine();
     }
@@ -141,9 +133,6 @@ internal sealed class GameRun : IDisposable
 
     public void Dispose()
     {
-        AdvertProvider.Default = oldAds;
-        RatingProvider.Default.AutoChoice = oldChoice;
-        WebLinks.Opener = oldOpener;
         // The title sets the language for the whole process.
         Localization.CurrentLanguage = oldLanguage;
     }

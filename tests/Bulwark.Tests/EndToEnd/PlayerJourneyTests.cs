@@ -29,7 +29,6 @@ public sealed class PlayerJourneyTests : IDisposable
     {
         log.Dispose();
         CoreServices.ResetForNewRun();
-        SaveGameController.Store = new KeyValueStore();
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 

@@ -123,9 +123,9 @@ public class ServicesAdvertTests
     [Fact]
     public void The_engine_counts_adverts_down_in_real_time_even_while_the_game_is_paused()
     {
-        var engine = new Bulwark.Engine.Engine(3);
-        engine.Clock.timeScale = 0f; // the gift offer pauses the game
         var ads = new AdvertProvider { DurationSeconds = 1f };
+        var engine = new Bulwark.Engine.Engine(3, new EngineServices { Adverts = ads });
+        engine.Clock.timeScale = 0f; // the gift offer pauses the game
         var closed = new Answer<bool>();
         Assert.True(ads.ShowInterstitial(() => closed.Set(true)));
 

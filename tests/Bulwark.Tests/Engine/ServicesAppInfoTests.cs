@@ -1,3 +1,4 @@
+using Bulwark.Engine.Core;
 using Bulwark.Engine.Services;
 using Microsoft.Extensions.Time.Testing;
 
@@ -60,11 +61,7 @@ public class ServicesAppInfoTests
         Assert.Equal(SleepTimeout.SystemSetting, device.ScreenSleepTimeout);
         Assert.Equal(new[] { SleepTimeout.NeverSleep, SleepTimeout.SystemSetting }, seen);
     }
-}
 
-[Collection("GameState")]
-public class ServicesAppInfoStateTests
-{
     [Theory]
     [InlineData("https://example.com/page?x=1", true)]
     [InlineData("http://x", true)]
@@ -87,42 +84,29 @@ public class ServicesAppInfoStateTests
     [InlineData(null, false)]
     public void Only_http_https_and_mailto_addresses_reach_the_opener(string? url, bool opens)
     {
-        var saved = WebLinks.Opener;
         var opened = new List<string>();
-        WebLinks.Opener = opened.Add;
-        try
-        {
-            Assert.Equal(opens, WebLinks.Open(url));
-            Assert.Equal(opens ? new[] { url! } : Array.Empty<string>(), opened);
-        }
-        finally { WebLinks.Opener = saved; }
+        var links = new WebLinks(opened.Add);
+        Assert.Equal(opens, links.Open(url));
+        Assert.Equal(opens ? new[] { url! } : Array.Empty<string>(), opened);
     }
 
     [Fact]
     public void A_failing_or_missing_opener_is_logged_not_thrown()
     {
-        var saved = WebLinks.Opener;
-        try
-        {
-            WebLinks.Opener = _ => throw new InvalidOperationException("no browser");
-            Assert.False(WebLinks.Open("https://example.com"));
-            WebLinks.Opener = null;
-            Assert.False(WebLinks.Open("https://example.com"));
-        }
-        finally { WebLinks.Opener = saved; }
+        using var log = Log.Capture();
+        Assert.False(new WebLinks(_ => throw new InvalidOperationException("no browser")).Open("https://example.com"));
+        Assert.False(new WebLinks().Open("https://example.com"));
+        Assert.Contains(log.Lines, l => l.Contains("no browser"));
+        Assert.Contains(log.Lines, l => l.Contains("no opener"));
     }
 
     [Fact]
     public void A_native_alert_reaches_its_listener_with_title_and_message()
     {
+        var alerts = new NativeAlert();
         (string, string)? got = null;
-        void Listen(string t, string m) => got = (t, m);
-        NativeAlert.Shown += Listen;
-        try
-        {
-            NativeAlert.Show("Bulwark", "The Gift has been received successfully!");
-            Assert.Equal(("Bulwark", "The Gift has been received successfully!"), got);
-        }
-        finally { NativeAlert.Shown -= Listen; }
+        alerts.Shown += (t, m) => got = (t, m);
+        alerts.Show("Bulwark", "The Gift has been received successfully!");
+        Assert.Equal(("Bulwark", "The Gift has been received successfully!"), got);
     }
 }

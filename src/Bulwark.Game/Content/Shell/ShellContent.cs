@@ -7,8 +7,8 @@ namespace Bulwark.Game.Content.Shell;
 
 /// <summary>
 /// Registers the shell's templates and pictures: the four battle windows, the toasts, the red dot, the
-/// settings and hub gift windows, the loading pictures "Loading/0".."2" and the gift pictures; and makes
-/// <see cref="GameManager.ShowNotification"/> build our toast. Safe to call more than once.
+/// settings and hub gift windows, the loading pictures "Loading/0".."2" and the gift pictures (the toast's
+/// template is what <see cref="GameManager.ShowNotification"/> builds). Safe to call more than once.
 /// </summary>
 public static class ShellContent
 {
@@ -21,7 +21,6 @@ public static class ShellContent
     {
         lock (Gate)
         {
-            GameManager.NotificationFactory = Notification.Create;
             SaveNotices.Display = SaveToast.Show;
             if (registered) return;
             registered = true;

@@ -223,7 +223,7 @@ public sealed class SystemWinController : Component
     private void OnDoubleAnswered(bool success)
     {
         if (success) WatchVideoSuccess();
-        else ShellUi.Alert(ShellUi.AlertAdsFailed);
+        else ShellUi.Alert(Engine, ShellUi.AlertAdsFailed);
         btnWatchDouble?.gameObject.SetActive(false);
     }
 
@@ -233,7 +233,7 @@ public sealed class SystemWinController : Component
         GameManager.totalCoin += _bnsCoin;
         GameManager.totalGem += _bnsGem;
         ShowAmounts(_bnsCoin * 2, _bnsGem * 2);
-        ShellUi.Alert(ShellUi.AlertGiftReceived);
+        ShellUi.Alert(Engine, ShellUi.AlertGiftReceived);
     }
 
     private void ShowAmounts(int coins, int gems)

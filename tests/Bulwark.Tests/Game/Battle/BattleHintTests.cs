@@ -2,7 +2,6 @@ using System.Numerics;
 using Bulwark.Engine.Languages;
 using Bulwark.Engine.Storage;
 using Bulwark.Game.Battle;
-using Bulwark.Game.Core;
 
 namespace Bulwark.Tests.Game.Battle;
 
@@ -52,7 +51,7 @@ public class BattleHintTests
     public void The_first_flyer_in_view_brings_the_gun_hint_once_per_player()
     {
         var store = new KeyValueStore();
-        using (var b = new BattleKit(0, tutorial: NoPlane, setup: () => SaveGameController.Store = store))
+        using (var b = new BattleKit(0, tutorial: NoPlane, store: store))
         {
             var hint = Hint(b);
             b.Spawner.SinhPlus(0, new Vector3(0f, -1.8f, 0f));
@@ -67,7 +66,7 @@ public class BattleHintTests
             Assert.False(hint.Showing);
         }
         Assert.Equal(1, store.GetInt(FlyerHint.SeenKey));
-        using (var again = new BattleKit(0, tutorial: NoPlane, setup: () => SaveGameController.Store = store))
+        using (var again = new BattleKit(0, tutorial: NoPlane, store: store))
         {
             var hint = Hint(again);
             again.RunGame(5f);

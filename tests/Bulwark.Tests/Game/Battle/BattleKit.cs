@@ -1,5 +1,5 @@
-using Bulwark.Engine.Audio;
 using Bulwark.Engine.Core;
+using Bulwark.Engine.Services;
 using Bulwark.Engine.Storage;
 using Bulwark.Game.Battle;
 using Bulwark.Game.Core;
@@ -14,16 +14,13 @@ internal sealed class BattleKit : IDisposable
     public readonly Bulwark.Engine.Engine Engine;
     public readonly UIGamePlay Ui;
     public readonly SpawnEnemy Spawner;
-    private readonly IAudioOutput oldOutput;
 
     /// <param name="tutorial">7 keeps the first-battle hooks out of the way; the support plane may still come.</param>
-    public BattleKit(int stage, int tutorial = 7, int seed = 11, Action? setup = null)
+    /// <param name="store">The save the battle plays over; a fresh one in memory when null.</param>
+    public BattleKit(int stage, int tutorial = 7, int seed = 11, Action? setup = null, KeyValueStore? store = null)
     {
-        oldOutput = AudioDevice.Output;
-        AudioDevice.Output = new SilentAudioOutput();
-        Engine = new Bulwark.Engine.Engine(seed);
+        Engine = new Bulwark.Engine.Engine(seed, new EngineServices { Store = store ?? new KeyValueStore() });
         CoreServices.ResetForNewRun();
-        SaveGameController.Store = new KeyValueStore();
         GameManager.stage = stage;
         GameManager.Tutorial = tutorial;
         setup?.Invoke();
@@ -55,6 +52,5 @@ internal sealed class BattleKit : IDisposable
     {
         Engine.Clock.timeScale = 1f;
         CoreServices.ResetForNewRun();
-        AudioDevice.Output = oldOutput;
     }
 }

@@ -61,25 +61,22 @@ public sealed class DifficultyTests : EnemyTestBase
     public void A_level_changes_nothing_saved_but_the_players_own_choice()
     {
         var normal = new KeyValueStore();
-        SaveGameController.Store = normal;
-        SaveGameController.SaveGame();
+        SaveGameController.SaveGame(normal);
 
         // The same progress saved under a run's level and then a chosen one.
         var other = new KeyValueStore();
-        SaveGameController.Store = other;
         Difficulty.RunOverride = DifficultyLevel.Hard;
-        SaveGameController.SaveGame();
+        SaveGameController.SaveGame(other);
         Assert.Equal("normal", other.GetString(Difficulty.StoreKey, ""));
         Difficulty.Choose(DifficultyLevel.Story);
         Assert.Equal(DifficultyLevel.Story, Difficulty.Current);
-        SaveGameController.SaveGame();
+        SaveGameController.SaveGame(other);
         foreach (var key in SaveGameController.Keys) Assert.Equal(normal.GetString(key, "?"), other.GetString(key, "?"));
         Assert.Equal("story", other.GetString(Difficulty.StoreKey, ""));
 
         // Read back in a new run: the choice comes back, a run's level does not.
         CoreServices.ResetForNewRun();
-        SaveGameController.Store = other;
-        SaveGameController.LoadGame();
+        SaveGameController.LoadGame(other);
         Assert.Equal((DifficultyLevel.Story, (DifficultyLevel?)null), (Difficulty.Current, Difficulty.RunOverride));
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Bulwark.Engine.Audio;
 using Bulwark.Engine.Core;
 using Bulwark.Engine.Physics;
 using Bulwark.Game.Battle;
@@ -15,14 +14,11 @@ public abstract class EnemyTestBase : IDisposable
 {
     public const float Dt = 0.02f;
     protected readonly Bulwark.Engine.Engine engine;
-    private readonly IAudioOutput oldOutput;
     protected readonly List<EventParam> hits = new();
     protected int kills;
 
     protected EnemyTestBase(int seed = 11)
     {
-        oldOutput = AudioDevice.Output;
-        AudioDevice.Output = new SilentAudioOutput();
         engine = new Bulwark.Engine.Engine(seed);
         CoreServices.ResetForNewRun();
         ProjectileContent.Register();
@@ -127,6 +123,5 @@ public abstract class EnemyTestBase : IDisposable
     {
         GameManager.isStop = false;
         CoreServices.ResetForNewRun();
-        AudioDevice.Output = oldOutput;
     }
 }

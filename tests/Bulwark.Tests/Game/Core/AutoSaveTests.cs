@@ -33,7 +33,7 @@ public sealed class AutoSaveTests : CoreTestBase
     private KeyValueStore OpenStore(int backups = 0)
     {
         var s = new KeyValueStore(SavePath, new StoreOptions { Files = files, Time = clock, BackupCount = backups });
-        SaveGameController.Store = s;
+        UseStore(s);
         return s;
     }
 
@@ -90,8 +90,7 @@ public sealed class AutoSaveTests : CoreTestBase
         Assert.Equal(expected, state);
         // What is on the disk loads back into the same progress.
         CoreServices.ResetForNewRun();
-        SaveGameController.Store = reread;
-        SaveGameController.LoadGame();
+        SaveGameController.LoadGame(reread);
         Assert.Equal(expected, SaveGameController.Progress());
     }
 

@@ -3,23 +3,20 @@ using Bulwark.Engine.Core;
 using Bulwark.Engine.Services;
 using Bulwark.Engine.Storage;
 using Bulwark.Game.Core;
-using Bulwark.Game.Hub;
+using Bulwark.Game.Shell;
 using Microsoft.Extensions.Time.Testing;
 
 namespace Bulwark.Tests.Game.Core;
 
 /// <summary>
-/// A fresh run for each test: new engine over a fake clock, fresh game state and services, a memory store, a
-/// silent output, captured log lines; the advert and toast hooks a test may swap are put back afterwards.
+/// A fresh run for each test: a new engine over a fake clock, a memory store and a silent output of its own,
+/// fresh game state, captured log lines.
 /// </summary>
 public abstract class CoreTestBase : IDisposable
 {
     private readonly LogCapture capture;
-    private readonly IAudioOutput oldOutput;
-    private readonly Func<bool> oldAdReady = MainController.RewardedAdReady;
-    private readonly Func<int, Transform?, GameObject?> oldToast = GameManager.NotificationFactory;
 
-    protected readonly Bulwark.Engine.Engine engine;
+    protected Bulwark.Engine.Engine engine;
     /// <summary>The engine's wall clock: 1 January 2020, 10:00, local time being UTC; tests move it on (see <see cref="Today"/>).</summary>
     protected readonly FakeTimeProvider clock = new(new DateTimeOffset(2020, 1, 1, 10, 0, 0, TimeSpan.Zero));
     protected readonly SilentAudioOutput audio = new();
@@ -27,13 +24,14 @@ public abstract class CoreTestBase : IDisposable
 
     protected CoreTestBase()
     {
-        oldOutput = AudioDevice.Output;
         capture = Log.Capture();
-        AudioDevice.Output = audio;
-        engine = new Bulwark.Engine.Engine(7, new EngineServices { Time = clock });
+        engine = new Bulwark.Engine.Engine(7, new EngineServices { Time = clock, Audio = audio, Store = store });
         CoreServices.ResetForNewRun();
-        SaveGameController.Store = store;
     }
+
+    /// <summary>Starts a new engine (same clock and output) over another store: a run of the game over that save.</summary>
+    protected void UseStore(KeyValueStore other) =>
+        engine = new Bulwark.Engine.Engine(7, new EngineServices { Time = clock, Audio = audio, Store = other });
 
     /// <summary>Sets the local date (and time of day) the engine's clock shows.</summary>
     protected void Today(int year, int month, int day, int hour = 10, int minute = 0) =>
@@ -49,6 +47,14 @@ public abstract class CoreTestBase : IDisposable
         return capture.Entries.Where(l => l.level == level).Select(l => l.text).ToList();
     }
 
+    /// <summary>The "not enough gems / coins" toasts now shown, by type and the anchor they sit under.</summary>
+    protected List<(int type, Transform? parent)> Toasts()
+    {
+        var list = new List<Notification>();
+        engine.FindObjectsOfType(list);
+        return list.Select(n => (n.typeNotifice, n.transform.parent)).ToList();
+    }
+
     protected static void TopUpMissions()
     {
         for (int id = 0; id < GameManager.SystemMissionCount; id++)
@@ -59,11 +65,7 @@ public abstract class CoreTestBase : IDisposable
 
     public virtual void Dispose()
     {
-        MainController.RewardedAdReady = oldAdReady;
-        GameManager.NotificationFactory = oldToast;
         capture.Dispose();
-        AudioDevice.Output = oldOutput;
         CoreServices.ResetForNewRun();
-        SaveGameController.Store = new KeyValueStore();
     }
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Bulwark.Engine.Core;
+using Bulwark.Game.Content;
 using Bulwark.Game.Core;
+using Bulwark.Game.Shell;
 
 namespace Bulwark.Tests.Game.Core;
 
@@ -208,27 +210,19 @@ public sealed class GameManagerTests : CoreTestBase
     }
 
     [Fact]
-    public void Notifications_go_through_the_replaceable_factory_and_the_default_only_logs()
+    public void A_notification_builds_the_toast_template_under_its_parent_and_without_a_parent_is_only_logged()
     {
         Assert.Null(GameManager.ShowNotification(1, null));
         Assert.Contains(Lines(LogLevel.Info), l => l.Contains("coins"));
 
+        GameContent.Register();
         var parent = new GameObject(engine, "anchor", ui: true);
-        var old = GameManager.NotificationFactory;
-        try
-        {
-            GameManager.NotificationFactory = (type, p) =>
-            {
-                var toast = new GameObject(engine, "toast " + type, ui: true);
-                GameManager.PlaceToast(toast, p);
-                return toast;
-            };
-            var shown = GameManager.ShowNotification(0, parent.transform);
-            Assert.NotNull(shown);
-            Assert.Same(parent.transform, shown!.transform.parent);
-            Assert.Equal(new Vector2(0, 150), ((RectTransform)shown.transform).anchoredPosition);
-            Assert.Equal(Vector3.One, shown.transform.localScale);
-        }
-        finally { GameManager.NotificationFactory = old; }
+        parent.transform.localScale = new Vector3(2f, 2f, 1f);
+        var shown = GameManager.ShowNotification(0, parent.transform);
+        Assert.NotNull(shown);
+        Assert.Same(parent.transform, shown!.transform.parent);
+        Assert.Equal(new Vector2(0, 150), ((RectTransform)shown.transform).anchoredPosition);
+        Assert.Equal(Vector3.One, shown.transform.localScale);
+        Assert.Equal(0, shown.GetComponent<Notification>()!.typeNotifice);
     }
 }

@@ -1,4 +1,5 @@
 using Bulwark.Engine.Core;
+using Bulwark.Engine.Services;
 using Bulwark.Engine.Storage;
 using Bulwark.Game.Core;
 
@@ -144,7 +145,6 @@ public sealed class SaveLoadTests : CoreTestBase
         var played = Snapshot();
 
         CoreServices.ResetForNewRun();
-        SaveGameController.Store = store;
         SaveGameController.LoadGame();
 
         Assert.Equal(played, Snapshot());
@@ -213,7 +213,7 @@ public sealed class SaveLoadTests : CoreTestBase
             seed.Save();
 
             var fileStore = new KeyValueStore(path);
-            SaveGameController.Store = fileStore;
+            var engine = new Bulwark.Engine.Engine(7, new EngineServices { Store = fileStore });
             var controller = SaveGameController.Create(engine);
             Assert.Same(controller, SaveGameController.Instance);
             Assert.True(controller.gameObject.DontDestroyOnLoad);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Bulwark.Engine.Audio;
 using Bulwark.Engine.Core;
 using Bulwark.Engine.Physics;
 using Bulwark.Engine.Skeletal;
@@ -14,14 +13,11 @@ public abstract class ForcesTestBase : IDisposable
 {
     public const float Dt = 0.02f;
     protected readonly Bulwark.Engine.Engine engine;
-    private readonly IAudioOutput oldOutput;
     protected readonly List<EventParam> missionDaily = new();
     protected readonly List<EventParam> coins = new();
 
     protected ForcesTestBase(int seed = 5)
     {
-        oldOutput = AudioDevice.Output;
-        AudioDevice.Output = new SilentAudioOutput();
         engine = new Bulwark.Engine.Engine(seed);
         CoreServices.ResetForNewRun();
         ForcesContent.Register();
@@ -72,6 +68,5 @@ public abstract class ForcesTestBase : IDisposable
         GameManager.isStop = false;
         engine.Clock.timeScale = 1f;
         CoreServices.ResetForNewRun();
-        AudioDevice.Output = oldOutput;
     }
 }

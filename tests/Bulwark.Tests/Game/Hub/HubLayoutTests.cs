@@ -25,7 +25,7 @@ public sealed class HubLayoutTests : CoreTestBase
         ShellContent.Register();
         GameManager.Tutorial = 10;
         GameManager._saveDay = 0;
-        MainController.RewardedAdReady = () => false;
+        engine.Services.Adverts.Ready = false;
     }
 
     private void Run(float seconds) { for (float t = 0; t < seconds; t += 0.02f) engine.Step(0.02f); }

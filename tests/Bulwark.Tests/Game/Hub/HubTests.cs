@@ -36,7 +36,7 @@ public sealed class HubTests : CoreTestBase
     public void Arrival_runs_its_steps_in_order_once()
     {
         Today(2025, 3, 1);
-        MainController.RewardedAdReady = () => false;
+        engine.Services.Adverts.Ready = false;
         var hub = LoadHub();
         engine.Step(0.02f);
         Assert.Equal(new[]
@@ -205,13 +205,13 @@ public sealed class HubTests : CoreTestBase
     [Fact]
     public void Gift_button_waits_hidden_until_an_advert_is_ready()
     {
-        bool ready = false;
-        MainController.RewardedAdReady = () => ready;
+        var ads = engine.Services.Adverts;
+        ads.Ready = false;
         var hub = LoadHub();
         var gift = hub.btnGift!;
         for (int i = 0; i < 250; i++) engine.Step(0.02f);
         Assert.False(gift.activeSelf);
-        ready = true;
+        ads.Ready = true;
         int frames = 0;
         while (!gift.activeSelf && frames < 400) { engine.Step(0.02f); frames++; }
         Assert.True(gift.activeSelf);

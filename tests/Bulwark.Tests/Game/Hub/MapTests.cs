@@ -17,12 +17,9 @@ namespace Bulwark.Tests.Game.Hub;
 [Collection("GameState")]
 public sealed class MapTests : CoreTestBase
 {
-    private readonly List<int> toasts = new();
-
     public MapTests()
     {
         HubScenes.Register();
-        GameManager.NotificationFactory = (type, _) => { toasts.Add(type); return null; };
     }
 
     private SelectMapController LoadMap()
@@ -356,7 +353,7 @@ public sealed class MapTests : CoreTestBase
         Assert.False(pick.Noti.activeSelf);
         Assert.Equal(slotsAfter, GameManager.maxUnitBattle);
         Assert.Equal(gemsAfter, GameManager.totalGem);
-        Assert.Equal(toast ? new[] { 0 } : Array.Empty<int>(), toasts.ToArray());
+        Assert.Equal(toast ? new[] { 0 } : Array.Empty<int>(), Toasts().Select(t => t.type));
         Assert.Equal(toast ? Array.Empty<(int, int)>() : new[] { (3, gems - gemsAfter) }, spent.ToArray());
         Assert.Equal(slotsAfter <= 2, pick.Lock3!.activeSelf);
         Assert.Equal(slotsAfter <= 3, pick.Lock4!.activeSelf);

@@ -16,7 +16,6 @@ namespace Bulwark.Tests.Game.Hub;
 [Collection("GameState")]
 public sealed class UpgradeScreenTests : CoreTestBase
 {
-    private readonly List<int> toasts = new();
     private readonly List<(int id, int amount)> daily = new();
     private readonly Canvas canvas;
 
@@ -24,7 +23,6 @@ public sealed class UpgradeScreenTests : CoreTestBase
     {
         GameManager.ResetToInitialValues();
         GameContent.Register();
-        GameManager.NotificationFactory = (type, _) => { toasts.Add(type); return null; };
         EventManager.RegisterListener("MissionDaily", p => daily.Add((p.data.AsInt(), p.data2.AsInt())));
         canvas = UiFactory.CreateCanvas(engine, "Canvas");
     }
@@ -33,7 +31,9 @@ public sealed class UpgradeScreenTests : CoreTestBase
     {
         var w = engine.Instantiate(Assets.Load<Prefab>(path)!, canvas.transform);
         engine.Step(0.02f);
-        return w.GetComponent<UpgradeScreen>()!;
+        var screen = w.GetComponent<UpgradeScreen>()!;
+        screen.pointParent ??= canvas.transform; // where the hub's toasts would go
+        return screen;
     }
 
     private static int[] Levels(string path) => path switch
@@ -105,7 +105,6 @@ public sealed class UpgradeScreenTests : CoreTestBase
         Select(s, item);
         GameManager.totalCoin = coins;
         GameManager.totalGem = gems;
-        toasts.Clear();
         daily.Clear();
 
         Upgrade(s);
@@ -113,7 +112,7 @@ public sealed class UpgradeScreenTests : CoreTestBase
         Assert.Equal(levelAfter, Levels(path)[item]);
         Assert.Equal(coinsAfter, GameManager.totalCoin);
         Assert.Equal(gemsAfter, GameManager.totalGem);
-        Assert.Equal(toast < 0 ? Array.Empty<int>() : new[] { toast }, toasts);
+        Assert.Equal(toast < 0 ? Array.Empty<int>() : new[] { toast }, Toasts().Select(t => t.type));
         // Every gem spent is reported to the daily mission of spent gems, nothing else is.
         int spentGems = gems - gemsAfter;
         Assert.Equal(spentGems > 0 ? new[] { (3, spentGems) } : Array.Empty<(int, int)>(), daily);

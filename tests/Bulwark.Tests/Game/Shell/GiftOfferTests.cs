@@ -1,6 +1,5 @@
 using Bulwark.Engine.Core;
 using Bulwark.Engine.Languages;
-using Bulwark.Engine.Services;
 using Bulwark.Game.Core;
 using Bulwark.Game.Stages.Results;
 using Bulwark.Tests.Game.Battle;
@@ -82,24 +81,18 @@ public sealed class GiftOfferTests
     {
         using var b = new BattleKit(2, setup: () => { GameManager.idSword = 0; GameManager.idGun = 5; });
         b.Step(3);
-        var ads = AdvertProvider.Default;
-        var oldAuto = ads.AutoComplete;
-        ads.AutoComplete = true;
-        try
-        {
-            App.Init();
-            b.Ui.ShowUIAdsVideo();
-            b.Step();
-            var w = b.Engine.FindObjectOfType<SystemWatchAdsGamePlay>()!;
-            Assert.NotNull(w);
-            w.SetReward(b.Ui);
-            Assert.InRange(w.idBonus, 0, 4);
-            Assert.Equal(0f, b.Engine.Clock.timeScale);
-            w.OnclickWatch();
-            for (int i = 0; i < 200 && b.Engine.Clock.timeScale == 0f; i++) { b.Step(); Thread.Sleep(1); }
-            Assert.Equal(1f, b.Engine.Clock.timeScale);
-            Assert.Equal(Localization.Get("Notification/Notifice_GiftSuccess"), w.txtDesc!.text);
-        }
-        finally { ads.AutoComplete = oldAuto; }
+        b.Engine.Services.Adverts.AutoComplete = true;
+        App.Init();
+        b.Ui.ShowUIAdsVideo();
+        b.Step();
+        var w = b.Engine.FindObjectOfType<SystemWatchAdsGamePlay>()!;
+        Assert.NotNull(w);
+        w.SetReward(b.Ui);
+        Assert.InRange(w.idBonus, 0, 4);
+        Assert.Equal(0f, b.Engine.Clock.timeScale);
+        w.OnclickWatch();
+        for (int i = 0; i < 200 && b.Engine.Clock.timeScale == 0f; i++) { b.Step(); Thread.Sleep(1); }
+        Assert.Equal(1f, b.Engine.Clock.timeScale);
+        Assert.Equal(Localization.Get("Notification/Notifice_GiftSuccess"), w.txtDesc!.text);
     }
 }

@@ -6,7 +6,6 @@ using Bulwark.Game.Battle;
 using Bulwark.Game.Content;
 using Bulwark.Game.Content.Hub;
 using Bulwark.Game.Core;
-using Bulwark.Game.Hub;
 using Bulwark.Game.Shell;
 using Bulwark.Tests.Game.Core;
 
@@ -23,7 +22,7 @@ public sealed partial class LanguageTests : CoreTestBase
         TopUpMissions();
         HubScenes.Register();
         ShellScenes.Register();
-        MainController.RewardedAdReady = () => false;
+        engine.Services.Adverts.Ready = false;
     }
 
     public override void Dispose()

@@ -26,25 +26,19 @@ internal sealed class ShellKit : IDisposable
     public readonly List<string> Opened = new();
     public readonly Canvas Canvas;
 
-    private readonly IAudioOutput oldOutput;
-    private readonly AdvertProvider oldAds;
-    private readonly RatingProvider oldRating;
-    private readonly Action<string>? oldOpener;
-
     /// <summary>A kit whose engine reads the given environment (none set when null).</summary>
     public ShellKit(int seed = 5, Func<string, string?>? environment = null)
     {
-        oldOutput = AudioDevice.Output;
-        oldAds = AdvertProvider.Default;
-        oldRating = RatingProvider.Default;
-        oldOpener = WebLinks.Opener;
-        AudioDevice.Output = Audio;
-        AdvertProvider.Default = Ads;
-        RatingProvider.Default = Rating;
-        WebLinks.Opener = url => { lock (Opened) Opened.Add(url); };
-        Engine = new Bulwark.Engine.Engine(seed, new EngineServices { Environment = environment ?? (_ => null) });
+        Engine = new Bulwark.Engine.Engine(seed, new EngineServices
+        {
+            Environment = environment ?? (_ => null),
+            Audio = Audio,
+            Store = Store,
+            Adverts = Ads,
+            Rating = Rating,
+            Web = new WebLinks(url => { lock (Opened) Opened.Add(url); }),
+        });
         CoreServices.ResetForNewRun();
-        SaveGameController.Store = Store;
         ShellContent.Register();
         ShellScenes.Register();
         AudioController.Create(Engine);
@@ -88,12 +82,7 @@ internal sealed class ShellKit : IDisposable
     public void Dispose()
     {
         Localization.CurrentLanguage = "English";
-        AudioDevice.Output = oldOutput;
-        AdvertProvider.Default = oldAds;
-        RatingProvider.Default = oldRating;
-        WebLinks.Opener = oldOpener;
         Engine.Quit();
         CoreServices.ResetForNewRun();
-        SaveGameController.Store = new KeyValueStore();
     }
 }

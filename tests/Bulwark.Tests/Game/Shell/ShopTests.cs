@@ -14,13 +14,11 @@ namespace Bulwark.Tests.Game.Shell;
 [Collection("GameState")]
 public sealed class ShopTests : CoreTestBase
 {
-    private readonly List<(int type, Transform? parent)> toasts = new();
     private readonly List<(int id, int amount)> daily = new();
 
     public ShopTests()
     {
         GameContent.Register();
-        GameManager.NotificationFactory = (type, parent) => { toasts.Add((type, parent)); return null; };
         EventManager.RegisterListener("MissionDaily", p => daily.Add((p.data.AsInt(), p.data2.AsInt())));
     }
 
@@ -54,7 +52,7 @@ public sealed class ShopTests : CoreTestBase
         Assert.Equal(500 + coinsGained, GameManager.totalCoin);
         bool refused = coinsGained == 0;
         // The toast shows on the shop's own title, off the counters.
-        Assert.Equal(refused ? new[] { (0, shop.pointToast) } : Array.Empty<(int, Transform?)>(), toasts.ToArray());
+        Assert.Equal(refused ? new[] { (0, shop.pointToast) } : Array.Empty<(int, Transform?)>(), Toasts());
         Assert.Equal(refused ? Array.Empty<(int, int)>() : new[] { (3, gems - gemsAfter) }, daily.ToArray());
     }
 
@@ -73,7 +71,7 @@ public sealed class ShopTests : CoreTestBase
         shop.OnclickBuySupport(item);
         Assert.Equal(gemsAfter, GameManager.totalGem);
         for (int i = 0; i < 3; i++) Assert.Equal(i == item && bought ? 2 : 1, GameManager.itemSupport[i]);
-        Assert.Equal(bought ? 0 : 1, toasts.Count);
+        Assert.Equal(bought ? 0 : 1, Toasts().Count);
         Assert.Equal(bought ? new[] { (3, gems - gemsAfter) } : Array.Empty<(int, int)>(), daily.ToArray());
     }
 
@@ -155,6 +153,6 @@ public sealed class ShopTests : CoreTestBase
         Assert.Equal((SystemShop.PanelCoins, hub.pointMid, hub), (shop.ShownPanel, shop.pointParent, shop._main));
         GameManager.totalGem = 0;
         shop.OnclickBuyCoin(0);
-        Assert.Equal(shop.pointToast, Assert.Single(toasts).parent);
+        Assert.Equal(shop.pointToast, Assert.Single(Toasts()).parent);
     }
 }

@@ -24,7 +24,7 @@ public sealed class TutorialTests : CoreTestBase
         GameContent.Register();
         TopUpMissions();
         HubScenes.Register();
-        MainController.RewardedAdReady = () => false;
+        engine.Services.Adverts.Ready = false;
     }
 
     private void Run(float seconds) { for (float t = 0; t < seconds - 1e-4f; t += 0.02f) engine.Step(0.02f); }
