@@ -312,10 +312,16 @@ public sealed class UIGamePlay : Component
 
     public void OnclickPause()
     {
+        // Once the battle is decided its window is on the way: a pause would hold it back, and leaving from the
+        // pause would skip the victory's pay and the next stage, as the pause key already knows.
+        if (GameManager.isWin) return;
         AudioController.Instance?.SoundBtnAll();
+        float running = Time.timeScale;
         Time.timeScale = 0f;
         var win = OpenWindow("UIGamePlay/systemPause");
-        if (win is not null) SetChild(win);
+        if (win is null) return;
+        if (win.GetComponent<SystemPauseController>() is { } pause && running > 0f) pause.resumeScale = running;
+        SetChild(win);
     }
 
     public void ContinueFailAds() => Time.timeScale = 1f;

@@ -11,6 +11,8 @@ public sealed class SystemPauseController : Component
     public const string TemplatePath = "UIGamePlay/systemPause";
 
     public RectTransform? board;
+    /// <summary>The time scale Continue gives back: the one the battle ran at when the pause opened.</summary>
+    public float resumeScale = 1f;
     private int openedFrame = -1;
     private bool closing;
 
@@ -34,7 +36,7 @@ public sealed class SystemPauseController : Component
     {
         if (closing) return;
         closing = true;
-        Time.timeScale = 1f;
+        Time.timeScale = resumeScale;
         WindowMotion.SlideOutAndDestroy(board, gameObject);
     }
 

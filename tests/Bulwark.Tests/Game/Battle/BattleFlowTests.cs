@@ -4,6 +4,7 @@ using Bulwark.Engine.Input;
 using Bulwark.Engine.Languages;
 using Bulwark.Game.Battle;
 using Bulwark.Game.Core;
+using Bulwark.Game.Stages.Results;
 
 namespace Bulwark.Tests.Game.Battle;
 
@@ -241,6 +242,54 @@ public class BattleFlowTests
         Assert.Equal(0f, Time.timeScale);
         b.Ui.ContinueFailAds();
         Assert.Equal(1f, Time.timeScale);
+    }
+
+    public enum End { Win, Lose, LoseHouse }
+
+    [Theory]
+    [InlineData(End.Win, 1)]
+    [InlineData(End.Win, 15)]
+    [InlineData(End.Lose, 1)]
+    [InlineData(End.LoseHouse, 15)]
+    public void A_pause_pressed_once_the_battle_is_decided_is_refused_and_the_result_window_comes(End end, int frames)
+    {
+        using var b = new BattleKit(3, setup: () => GameManager.key_stage = 3);
+        b.Step();
+        switch (end)
+        {
+            case End.Win: b.Ui.Win(); break;
+            case End.Lose: b.Ui.Lose(); break;
+            case End.LoseHouse: b.Ui.LoseHouse(); break;
+        }
+        b.Step(frames);
+        b.Ui.btnPause!.Click();
+        b.Step();
+        Assert.Null(b.Engine.FindObjectOfType<SystemPauseController>());
+        Assert.Equal(0.5f, Time.timeScale);
+
+        b.RunGame(2.2f);
+        if (end == End.Win)
+        {
+            Assert.NotNull(b.Engine.FindObjectOfType<SystemWinController>());
+            Assert.Equal(4, GameManager.key_stage);
+        }
+        else Assert.NotNull(b.Engine.FindObjectOfType<SystemLoseController>());
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.5f)]
+    public void Continue_gives_back_the_time_scale_the_pause_found(float running)
+    {
+        using var b = new BattleKit(0);
+        b.Step();
+        Time.timeScale = running;
+        b.Ui.OnclickPause();
+        Assert.Equal(0f, Time.timeScale);
+        var pause = b.Engine.FindObjectOfType<SystemPauseController>()!;
+        b.Step();
+        pause.OnclickContinue();
+        Assert.Equal(running, Time.timeScale);
     }
 
     [Fact]
