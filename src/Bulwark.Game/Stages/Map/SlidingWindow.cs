@@ -15,10 +15,11 @@ public abstract class SlidingWindow : Component
     private bool leaving;
 
     /// <summary>Slides the board to its place, then runs <paramref name="arrived"/> (at once without a board).</summary>
-    protected void SlideIn(Action arrived)
+    protected void SlideIn(Action? arrived = null)
     {
-        if (board is not null) board.DOAnchorPosX(0f, SlideTime).SetEase(Ease.Linear).OnComplete(arrived);
-        else arrived();
+        if (board is null) { arrived?.Invoke(); return; }
+        var slide = board.DOAnchorPosX(0f, SlideTime).SetEase(Ease.Linear);
+        if (arrived is not null) slide.OnComplete(arrived);
     }
 
     public void OnclickBack()
@@ -38,14 +39,24 @@ public abstract class StageChoiceWindow : SlidingWindow
 {
     public SelectMapController? _selectMap;
 
-    protected override void Start() => SlideIn(SetWorldSpace);
+    protected override void Start()
+    {
+        // The buttons take presses while the board slides in: lock them before it moves.
+        SetWorldSpace();
+        SlideIn();
+    }
 
     /// <summary>Opens, locks and marks the buttons from the saved progress.</summary>
     public abstract void SetWorldSpace();
 
+    /// <summary>True for a stage of this window that can be fought now.</summary>
+    public abstract bool CanChoose(int idStage);
+
     public void OnclickWorldSpace(int idStage)
     {
         AudioController.Instance?.SoundBtnAll();
+        // Only through an open button: a locked or won stage never reaches the stage window.
+        if (!CanChoose(idStage)) return;
         GameManager.stage = idStage;
         _selectMap?.ShowInfoStage();
     }

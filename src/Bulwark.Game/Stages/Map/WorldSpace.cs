@@ -23,6 +23,12 @@ public sealed class WorldSpace : StageChoiceWindow
 
     public static bool CanFight(int i) => IsOpen(i) && !IsWon(i);
 
+    public override bool CanChoose(int idStage)
+    {
+        int i = idStage - FirstStage;
+        return i >= 0 && i < GameManager.SpecialStageCount && CanFight(i);
+    }
+
     public override void SetWorldSpace()
     {
         for (int i = 0; i < isUnlock.Length; i++)
@@ -56,6 +62,12 @@ public sealed class MonsterSpace : StageChoiceWindow
         if (i >= stageMonster.Length) return true;
         int s = stageMonster[i];
         return s >= GameManager.MapStageCount || s <= GameManager.key_stage;
+    }
+
+    public override bool CanChoose(int idStage)
+    {
+        int i = Array.IndexOf(stageMonster, idStage);
+        return i >= 0 && IsPlayable(i);
     }
 
     public override void SetWorldSpace()

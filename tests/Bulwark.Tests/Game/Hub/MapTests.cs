@@ -443,6 +443,32 @@ public sealed class MapTests : CoreTestBase
         Assert.Null(engine.FindObjectOfType<WorldSpace>());
     }
 
+    [Theory]
+    [InlineData(false, 1, 0, false)]   // special stage 1 on a new game: locked
+    [InlineData(false, 0, 30, true)]   // special stage 0 already won
+    [InlineData(true, 1, 0, false)]    // the second monster battle on a new game
+    [InlineData(true, 4, 0, false)]
+    public void A_press_while_the_window_slides_in_opens_no_locked_or_won_stage(bool monster, int button, int keyStage, bool won)
+    {
+        GameManager.key_stage = keyStage;
+        GameManager.fightingWorldSpace[0] = won ? 1 : 0;
+        int stage0 = GameManager.stage;
+        var map = LoadMap();
+        if (monster) map.OnclickMonster(); else map.OnclickWorldSpace();
+        engine.Step(0.02f);
+        engine.Step(0.02f);
+        StageChoiceWindow w = monster ? engine.FindObjectOfType<MonsterSpace>()! : engine.FindObjectOfType<WorldSpace>()!;
+        Assert.NotEqual(0f, w.board!.anchoredPosition.X);
+        var b = monster ? ((MonsterSpace)w).buttonBattleMonster[button]! : ((WorldSpace)w).buttonWorldSpace[button]!;
+        Assert.False(b.interactable);
+        b.Click();
+        // Nor through the handler itself, as a key or the tutorial would call it.
+        w.OnclickWorldSpace(monster ? ((MonsterSpace)w).stageMonster[button] : WorldSpace.FirstStage + button);
+        engine.Step(0.02f);
+        Assert.Equal(stage0, GameManager.stage);
+        Assert.Null(engine.FindObjectOfType<WindowStage>());
+    }
+
     [Fact]
     public void Only_the_first_monster_battle_is_open_on_a_new_game()
     {
