@@ -22,7 +22,7 @@ public sealed class AdsFullController : Component
         int count = GameManager.countAds;
         if (count < 0) return;
         bool reached = GameManager.key_stage >= MinStage;
-        if (count % RateEvery == 0 && reached && GameManager.key_rate == 0)
+        if (count % RateEvery == 0 && reached && GameManager.key_rate == RateController.NotAnswered)
         {
             Log.Info("Rate");
             App.Rate?.ShowPrompt();

@@ -6,6 +6,9 @@ namespace Bulwark.Game.Shell;
 /// <summary>The rating service: our own rating dialog, the store page and the feedback mail.</summary>
 public sealed class RateController : Singleton<RateController>
 {
+    /// <summary>Values of <see cref="GameManager.key_rate"/>: not asked to stop, rated, and "never ask again".</summary>
+    public const int NotAnswered = 0, Rated = 1, Declined = 2;
+
     /// <summary>The application's identifier in the iOS store.</summary>
     public string IosAppId = ShellSettings.IosAppId;
 
@@ -44,7 +47,11 @@ public sealed class RateController : Singleton<RateController>
             case RatingChoice.Rate:
                 if (OperatingSystem.IsIOS()) Engine.Services.Web.Open(string.Format(ShellSettings.IosReviewUrlFormat, IosAppId));
                 else OpenStore();
-                GameManager.key_rate = 1;
+                GameManager.key_rate = Rated;
+                break;
+            case RatingChoice.Never:
+                // Kept with the save like a rating, so the prompt never comes back, in this run or the next.
+                if (GameManager.key_rate == NotAnswered) GameManager.key_rate = Declined;
                 break;
             case RatingChoice.Feedback:
                 Engine.Services.Web.Open(FeedbackUrl);

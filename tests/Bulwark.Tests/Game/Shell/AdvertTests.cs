@@ -35,6 +35,7 @@ public sealed class AdvertTests
     [InlineData(3, 0, "- - - - - - - - - - - - - -")]
     [InlineData(4, 0, "- ad - ad - ad rate ad - ad - ad - rate")]
     [InlineData(10, 1, "- ad - ad - ad - ad - ad - ad - ad")]
+    [InlineData(4, RateController.Declined, "- ad - ad - ad - ad - ad - ad - ad")]   // "Never" was chosen
     public void Results_windows_pace_interstitials_and_the_rating_prompt(int keyStage, int keyRate, string expected)
     {
         using var k = new ShellKit();
@@ -79,7 +80,7 @@ public sealed class AdvertTests
     [InlineData(RatingChoice.Rate, 1, "https://")]
     [InlineData(RatingChoice.Feedback, 0, "mailto:")]
     [InlineData(RatingChoice.Later, 0, null)]
-    [InlineData(RatingChoice.Never, 0, null)]
+    [InlineData(RatingChoice.Never, RateController.Declined, null)]
     public void The_rating_dialog_answers_on_the_main_thread(int choice, int keyRate, string? opened)
     {
         using var k = new ShellKit();
