@@ -50,7 +50,8 @@ public sealed class BattleInput : Component
     protected override void Update()
     {
         var u = ui;
-        if (u is null || Time.timeScale == 0f) { holdingAttack = holdingGun = false; return; }
+        // Stopped time (pause, gift offer) takes no battle keys; the tutorial's hold still lets the highlighted control's key through.
+        if (u is null || (Time.timeScale == 0f && !HeldByTutorial(u))) { holdingAttack = holdingGun = false; return; }
         var a = Engine.Actions;
         holdingAttack = Hold(a, GameAction.Attack, u.btnAtk, holdingAttack, u.OnclickAttack);
         holdingGun = Hold(a, GameAction.Gun, u.btnGun, holdingGun, u.OnclickGun);
@@ -66,6 +67,10 @@ public sealed class BattleInput : Component
         if (a.Pressed(GameAction.Pause) && !GameManager.isWin) Press(u.btnPause);
         if (a.Pressed(GameAction.Speed)) Press(btnSpeed);
     }
+
+    private TutorialBattleHold? hold;
+
+    private bool HeldByTutorial(UIGamePlay u) => (hold ??= u.GetComponent<TutorialBattleHold>()) is { Holding: true };
 
     private bool CanPress(Selectable? b) => Engine.Pointer.CanPress(b);
 

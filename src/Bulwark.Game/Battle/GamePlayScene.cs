@@ -63,6 +63,7 @@ public static class GamePlayScene
     {
         var controllerGo = new GameObject(engine, "UIGamePlay");
         var ui = controllerGo.AddComponent<UIGamePlay>();
+        controllerGo.AddComponent<TutorialBattleHold>().ui = ui;
 
         // ---- camera ----
         var camGo = new GameObject(engine, "Main Camera");

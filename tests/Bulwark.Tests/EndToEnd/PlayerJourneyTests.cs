@@ -291,8 +291,19 @@ public sealed class PlayerJourneyTests : IDisposable
         using var run = new GameRun(dir, 41, "--stage", "30");
         Assert.Equal(ShellScenes.GamePlay, run.Scene);
         run.Step(2);
-        // A fresh save: the first battle's hand is up, and the hero is left idle.
+        // A fresh save: the first battle's hand is up, and the battle stands still behind it.
         Assert.Same(run.Find<UIGamePlay>().btnAtk!.transform, Hand(run).Button);
+        run.Run(1f);
+        var positions = Positions(run);
+        run.Run(5f);
+        Assert.Equal(positions, Positions(run));
+        // The player goes through the hand's steps, then leaves the hero idle.
+        for (int i = 0; i < 6 && Hands(run).Count > 0; i++)
+        {
+            run.Tap(Hand(run).Button!);
+            run.Run(0.2f);
+        }
+        Assert.Empty(Hands(run));
         LoseIdle(run);
 
         run.Tap("BtnUpgrade1");

@@ -182,6 +182,49 @@ public sealed class TutorialTests : CoreTestBase
     }
 
     [Fact]
+    public void The_first_battle_stands_still_behind_a_waiting_hand_and_runs_for_each_press()
+    {
+        using var k = new BattleKit(0, tutorial: 0, setup: () =>
+        {
+            GameManager.TutorialNoSave = 5;
+            GameManager.unitBattle = new[] { 0, -1, -1, -1 };
+            GameManager.levelUnit[0] = 1;
+        });
+        var ui = k.Ui;
+        var hero = ui._PlayerCon!;
+        k.RunReal(1f);
+        float health = hero.currentHealth;
+        var brute = GameManager.AllEnemies.Single(e => e.Alive());
+        var at = brute.transform.position;
+        // A new player reads the hint for ten seconds: the brute next to the hero neither comes nor hits.
+        k.RunReal(10f);
+        Assert.Equal(health, hero.currentHealth);
+        Assert.Equal(at, brute.transform.position);
+        // The highlighted control's key still takes the step while the battle stands still.
+        k.Engine.Input.SetKey(Bulwark.Engine.Input.Key.J, true);
+        k.Step();
+        k.Engine.Input.SetKey(Bulwark.Engine.Input.Key.J, false);
+        k.Step();
+        Assert.Equal(6, GameManager.TutorialNoSave);
+        k.RunReal(1f);
+
+        foreach (var btn in new[] { ui.btnGun!, ui.btnSkill1!, ui.btnUnit[0]! })
+        {
+            Assert.Same(btn.transform, HandOf(ui.tu)!.Button);
+            double before = k.Engine.Clock.timeD;
+            Assert.True(btn.Click());
+            // The press lets the battle play its move out before the next hand holds it again.
+            k.RunReal(0.4f);
+            Assert.True(k.Engine.Clock.timeD - before > 0.3, "the battle did not run after the press");
+            k.RunReal(1f);
+        }
+        Assert.Empty(LiveHands(k.Engine));
+        double t = k.Engine.Clock.timeD;
+        k.RunReal(1f);
+        Assert.Equal(1.0, k.Engine.Clock.timeD - t, 2);
+    }
+
+    [Fact]
     public void A_battle_opened_straight_at_tutorial_zero_starts_at_the_attack_step()
     {
         using var k = new BattleKit(0, tutorial: 0);

@@ -1,0 +1,56 @@
+using Bulwark.Engine.Core;
+using Bulwark.Game.Core;
+using Bulwark.Game.Shell.Tutorial;
+
+namespace Bulwark.Game.Battle;
+
+/// <summary>
+/// Holds the battle still behind a tutorial hand that waits for its press: the first battle spawns an enemy next
+/// to the hero, which hit the hero while a new player was still reading the hint. A new hand lets the battle run
+/// for a short beat first, so the move the last press started plays out; the press itself lets it go.
+/// </summary>
+public sealed class TutorialBattleHold : Component
+{
+    /// <summary>Real seconds a new hand waits before the battle stops (the start cover fades in half a second).</summary>
+    public const float Beat = 0.6f;
+
+    public UIGamePlay? ui;
+
+    private GameObject? hand;
+    private float age;
+
+    public bool Holding { get; private set; }
+
+    protected override void Update()
+    {
+        var waiting = WaitingHand();
+        if (!ReferenceEquals(waiting, hand))
+        {
+            // The last hand was pressed (or went): the battle runs, the next hand starts its beat.
+            hand = waiting;
+            age = 0f;
+            Release();
+        }
+        if (waiting is null) return;
+        age += Engine.Clock.unscaledDeltaTime;
+        if (age < Beat) return;
+        Holding = true;
+        // Kept at 0 while the hand waits, whoever set it since (the pause window's continue sets 1).
+        Engine.Clock.timeScale = 0f;
+    }
+
+    private void Release()
+    {
+        if (!Holding) return;
+        Holding = false;
+        if (Engine.Clock.timeScale == 0f && !GameManager.isWin) Engine.Clock.timeScale = 1f;
+    }
+
+    private GameObject? WaitingHand()
+    {
+        var go = ui?.tu;
+        if (!go.Alive() || go.IsDestroying || !go.activeInHierarchy) return null;
+        var t = go.GetComponent<TutorialController>();
+        return t is { Done: false, Button: not null } ? go : null;
+    }
+}
