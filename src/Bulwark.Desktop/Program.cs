@@ -52,6 +52,7 @@ public static class Program
             return 0;
         }
         if (options.CheckScreenshot is not null) return ScreenshotCheck.Run(options.CheckScreenshot);
+        if (options.CompareScreenshot is not null) return ScreenshotCompare.Run(options.CompareScreenshot, options.Reference!, options.DiffPath);
         if (StartChecks.Problem(options) is { } problem)
         {
             error.WriteLine($"{CommandLine.ProgramName}: {problem}");

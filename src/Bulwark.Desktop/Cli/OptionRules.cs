@@ -12,6 +12,9 @@ public static class OptionRules
     public static readonly IReadOnlyList<(string Option, string[] AnyOf)> Needs =
     [
         ("--screenshot-at", ["--screenshot"]),
+        ("--reference", ["--compare-screenshot"]),
+        ("--diff", ["--compare-screenshot"]),
+        ("--compare-screenshot", ["--reference"]),
         ("--workers", ["--balance-report"]),
         ("--worker-timeout", ["--balance-report"]),
         ("--no-draw", ["--headless", "--balance-report"]),
@@ -32,11 +35,14 @@ public static class OptionRules
         ("--showcase", "--difficulty", "the showcase has no battles"),
         ("--headless", "--window", "a headless run opens no window"),
         ("--headless", "--screenshot", "a headless run has no window to take it from"),
+        ("--headless", "--msaa", "a headless run opens no window"),
+        ("--headless", "--renderer", "a headless run draws nothing on screen"),
     ];
 
     /// <summary>Tool modes and the only other options they use.</summary>
     public static readonly IReadOnlyList<(string Mode, string[] Uses)> ToolModes =
     [
+        ("--compare-screenshot", ["--reference", "--diff"]),
         ("--check-screenshot", []),
         ("--balance-report", ["--profile", "--seed", "--seconds", "--workers", "--worker-timeout", "--stage", "--data-dir", "--difficulty",
             // what every worker runs with anyway

@@ -52,6 +52,15 @@ public static class OptionTable
             (o, v) => o with { ScreenshotAt = v }),
         Value("--check-screenshot", "PATH", Looking, "tool: exit 0 if the PNG at PATH shows a picture, 1 if it is blank or missing",
             ValueParsers.NonEmpty, (o, v) => o with { CheckScreenshot = v }),
+        Value("--compare-screenshot", "PATH", Looking, "tool: exit 0 if the PNG at PATH shows the same picture as --reference (edges may differ by a pixel), 1 if not",
+            ValueParsers.NonEmpty, (o, v) => o with { CompareScreenshot = v }),
+        Value("--reference", "PATH", Looking, "the picture --compare-screenshot compares with", ValueParsers.NonEmpty, (o, v) => o with { Reference = v }),
+        Value("--diff", "PATH", Looking, "--compare-screenshot writes the differing pixels in magenta to PATH", ValueParsers.NonEmpty,
+            (o, v) => o with { DiffPath = v }),
+        Value("--msaa", "N", Looking, "window multisampling: off or 4 (default off: the renderer's shader smooths edges)",
+            ValueParsers.Msaa, (o, v) => o with { Msaa = v }, () => ["off", "4"]),
+        Value("--renderer", "NAME", Looking, "batched (default: one vertex buffer a frame) or reference (the first renderer, a Raylib call per shape; to compare pictures)",
+            v => ValueParsers.OneOf(v, ["batched", "reference"]), (o, v) => o with { ReferenceRenderer = v == "reference" }, () => ["batched", "reference"]),
 
         // Headless and tooling
         Flag("--headless", Tooling, "no window and no GPU: run the engine loop at the fixed step as fast as possible; prints a JSON summary",

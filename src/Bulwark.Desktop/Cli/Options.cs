@@ -44,6 +44,14 @@ public sealed record Options
     /// <summary>Tool mode: check that a screenshot is not blank and exit.</summary>
     public string? CheckScreenshot { get; init; }
 
+    /// <summary>Tool mode: compare this PNG with <see cref="Reference"/> and exit.</summary>
+    public string? CompareScreenshot { get; init; }
+
+    public string? Reference { get; init; }
+
+    /// <summary>Where the comparison writes its picture of the differing pixels.</summary>
+    public string? DiffPath { get; init; }
+
     public bool Help { get; init; }
 
     public bool Version { get; init; }
@@ -52,6 +60,12 @@ public sealed record Options
     public int WindowWidth { get; init; } = WindowHost.Width;
 
     public int WindowHeight { get; init; } = WindowHost.Height;
+
+    /// <summary>Window multisampling: 0 (edges smoothed by the shader) or 4.</summary>
+    public int Msaa { get; init; } = WindowHost.DefaultMsaa;
+
+    /// <summary>Draw with the first, one-call-per-shape renderer (to compare pictures against).</summary>
+    public bool ReferenceRenderer { get; init; }
 
     /// <summary>True when the window should step by FixedStep rather than by the measured frame time.</summary>
     public bool StepsFixed => Headless || Fast || FixedStepGiven;

@@ -45,6 +45,14 @@ public static class ValueParsers
         return v;
     }
 
+    /// <summary>Window samples: Raylib asks the window system for 4 samples or none; there is no way to ask it for 2.</summary>
+    public static int Msaa(string a) => a switch
+    {
+        "off" or "0" => 0,
+        "4" or "4x" => 4,
+        _ => throw new FormatException("must be off or 4"),
+    };
+
     public static int Int(string a) =>
         int.TryParse(a, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : throw new FormatException("not a whole number");
 

@@ -10,7 +10,7 @@ namespace Bulwark.Desktop.Hosting;
 /// </summary>
 public sealed class PerfMeter
 {
-    private enum Phase { Update, Draw, Swap, Frame, Count }
+    private enum Phase { Update, Draw, Swap, Frame, Lists, Build, Submit, Count }
 
     private double[][] samples = NewSamples(4096);
     private int count;
@@ -58,6 +58,21 @@ public sealed class PerfMeter
     public void BeginDraw() => mark = Stopwatch.GetTimestamp();
     public void EndDraw() => Add(Phase.Draw);
     public void BeginSwap() => mark = Stopwatch.GetTimestamp();
+
+    /// <summary>Parts of the draw, timed from BeginDraw: the engine's lists, the geometry built from them, the GPU calls.</summary>
+    public void EndLists() => Lap(Phase.Lists);
+    public void EndBuild() => Lap(Phase.Build);
+    public void EndSubmit() => Lap(Phase.Submit);
+
+    private long lap;
+
+    private void Lap(Phase part)
+    {
+        long now = Stopwatch.GetTimestamp();
+        long from = lap > mark ? lap : mark;
+        if (count > 0) samples[(int)part][count - 1] += Stopwatch.GetElapsedTime(from, now).TotalMilliseconds;
+        lap = now;
+    }
     public void EndSwap() => Add(Phase.Swap);
 
     /// <summary>GPU work the renderer sent this frame.</summary>
@@ -107,7 +122,12 @@ public sealed class PerfMeter
         using (var p = Process.GetCurrentProcess()) peak = p.PeakWorkingSet64;
         string gpu = counted == 0 ? "" : string.Create(CultureInfo.InvariantCulture,
             $"; draw calls {drawCalls / (double)counted:0.0}, triangles {triangles / (double)counted:0} per frame");
+        var (lm, l99) = Stats(samples[(int)Phase.Lists], count);
+        var (bm, b99) = Stats(samples[(int)Phase.Build], count);
+        var (pm, p99) = Stats(samples[(int)Phase.Submit], count);
+        string parts = lm + bm + pm <= 0 ? "" : string.Create(CultureInfo.InvariantCulture,
+            $" (lists {lm:0.000} / {l99:0.000}, build {bm:0.000} / {b99:0.000}, submit {pm:0.000} / {p99:0.000})");
         return string.Create(CultureInfo.InvariantCulture,
-            $"perf: {count} frames; update median {um:0.000} ms, p99 {u99:0.000} ms; draw median {dm:0.000} ms, p99 {d99:0.000} ms; swap median {sm:0.000} ms, p99 {s99:0.000} ms; frame median {fm:0.000} ms, p99 {f99:0.000} ms{gpu}; peak working set {peak / (1024.0 * 1024.0):0.0} MB");
+            $"perf: {count} frames; update median {um:0.000} ms, p99 {u99:0.000} ms; draw median {dm:0.000} ms, p99 {d99:0.000} ms{parts}; swap median {sm:0.000} ms, p99 {s99:0.000} ms; frame median {fm:0.000} ms, p99 {f99:0.000} ms{gpu}; peak working set {peak / (1024.0 * 1024.0):0.0} MB");
     }
 }

@@ -14,17 +14,20 @@ public static class WindowHost
     public const int MinWidth = 320, MinHeight = 180;
     public const string Title = "Bulwark";
     public const float MaxFrameTime = 0.1f;
+    /// <summary>No multisampling: on a software GL the 4x resolve alone costs more than the whole frame's goal.</summary>
+    public const int DefaultMsaa = 0;
 
     public static int Run(HostContext context)
     {
         var o = context.Options;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (!OpenWindow(o.WindowWidth, o.WindowHeight)) return Program.BadStart;
+        if (!OpenWindow(o.WindowWidth, o.WindowHeight, o.Msaa)) return Program.BadStart;
 
         var fonts = FontSet.Load();
         var audio = RaylibAudioOutput.TryOpen();
         var engine = context.CreateEngine(audio, fonts);
-        var player = new DrawListPlayer(fonts);
+        var gpu = o.ReferenceRenderer ? null : new GpuStream();
+        IListPlayer player = gpu is null ? new ReferencePlayer(fonts) : new DrawListPlayer(fonts, gpu) { Smooth = o.Msaa == 0 };
         var world = new DrawList();
         var screen = new DrawList();
         var budget = new FrameBudget(o);
@@ -63,11 +66,16 @@ public static class WindowHost
 
             perf?.BeginDraw();
             engine.Render(world, screen);
+            perf?.EndLists();
             Raylib.BeginDrawing();
             var cam = engine.MainCamera;
             Raylib.ClearBackground(cam is null ? new RColor((byte)16, (byte)18, (byte)24, (byte)255) : ToRaylib(cam.backgroundColor));
             player.DrawWorld(world, cam, w, h);
             player.DrawScreen(screen, w, h);
+            perf?.EndBuild();
+            player.Submit();
+            perf?.EndSubmit();
+            if (gpu is not null) perf?.CountSubmitted(gpu.LastDrawCalls, gpu.LastTriangles);
             if (o.ScreenshotPath is not null && !screenshotTaken &&
                 ((o.ScreenshotAt is float at && budget.Seconds >= at - 1e-6) || (o.ScreenshotAt is null && budget.Done)))
             {
@@ -88,14 +96,19 @@ public static class WindowHost
         engine.Quit();
         audio?.Dispose();
         fonts.Dispose();
+        // GPU objects go while their context is still open.
+        gpu?.Dispose();
         Raylib.CloseWindow();
         return 0;
     }
 
-    private static bool OpenWindow(int width, int height)
+    private static bool OpenWindow(int width, int height, int msaa)
     {
-        // Multisampling smooths the vector art; some drivers refuse it, so try again without.
-        foreach (var flags in new[] { ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint, ConfigFlags.ResizableWindow })
+        // Some drivers refuse multisampling, so try again without.
+        var tries = msaa > 0
+            ? new[] { ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint, ConfigFlags.ResizableWindow }
+            : new[] { ConfigFlags.ResizableWindow };
+        foreach (var flags in tries)
         {
             Raylib.SetConfigFlags(flags);
             Raylib.InitWindow(width, height, Title);

@@ -1,30 +1,68 @@
 using System.Numerics;
-using EColor = Bulwark.Engine.Core.Color;
-using RColor = Raylib_cs.Color;
-using Raylib_cs;
-using Bulwark.Engine.Core;
 using Bulwark.Engine.Graphics;
+using EColor = Bulwark.Engine.Core.Color;
 
 namespace Bulwark.Desktop.Rendering;
 
-/// <summary>
-/// Replays the engine's draw lists with Raylib. Both lists are y up; a list is mapped to window pixels
-/// (y down) by screen = (offsetX + x * scale, offsetY - y * scale):
-/// the world list through the main camera, the screen list from the 1280 x 720 canvas scaled uniformly by
-/// min(w/1280, h/720) and centred (letterbox). Sizes in a list (outline widths, line thickness, text size,
-/// radii) are in the list's own units and scale the same way.
-/// </summary>
-public sealed class DrawListPlayer
+/// <summary>Draws a frame's two lists into the window: the world through the camera, then the interface canvas.</summary>
+public interface IListPlayer
 {
+    void DrawWorld(DrawList list, Camera? camera, int w, int h);
+    void DrawScreen(DrawList list, int w, int h);
+    /// <summary>Sends what the frame built to the GPU (call before a screenshot and before the swap).</summary>
+    void Submit();
+}
 
-    private readonly FontSet fonts;
-    private readonly Triangulator triangulator = new();
+/// <summary>Lays text out as glyph quads in a frame's geometry (window pixels, y down).</summary>
+public interface IGlyphPainter
+{
+    /// <summary>x is the left edge, centre or right edge by align; bottom is the lower edge of the whole block.</summary>
+    void Text(FrameGeometry g, string text, float x, float bottom, float px, TextAlign align, bool bold, uint fill, uint outline, float outlinePx);
+}
+
+/// <summary>Takes a finished frame of geometry to the GPU.</summary>
+public interface IGeometrySink
+{
+    void Draw(FrameGeometry geometry, int w, int h);
+}
+
+/// <summary>
+/// Turns the engine's draw lists into one frame of triangles (<see cref="FrameGeometry"/>) and hands it to a sink in one
+/// go, so the GPU sees a draw call per texture or clip change rather than one per shape. Both lists are y up; a list
+/// is mapped to window pixels (y down) by screen = (offsetX + x * scale, offsetY - y * scale): the world list through
+/// the main camera, the screen list from the canvas scaled to the window. Sizes in a list (outline widths, line
+/// thickness, text size, radii) are in the list's own units and scale the same way. Shapes wholly outside the window
+/// are dropped before they are tessellated. Raylib-free, so tests and benchmarks run it headless.
+/// </summary>
+public sealed class DrawListPlayer : IListPlayer
+{
+    private readonly FrameGeometry geometry;
+    private readonly Tessellator tess;
+    private readonly IGlyphPainter glyphs;
+    private readonly IGeometrySink? sink;
     private Vector2[] screenPts = new Vector2[256];
-    private readonly Stack<(int x, int y, int w, int h)> clips = new();
+    private (int x, int y, int w, int h)[] clips = new (int, int, int, int)[8];
+    private int clipDepth;
     private float scale = 1f, offX, offY;
     private int windowW, windowH;
 
-    public DrawListPlayer(FontSet fonts) { this.fonts = fonts; }
+    public DrawListPlayer(IGlyphPainter glyphs, IGeometrySink? sink = null, FrameGeometry? geometry = null)
+    {
+        this.glyphs = glyphs;
+        this.sink = sink;
+        this.geometry = geometry ?? new FrameGeometry();
+        this.geometry.Clear();
+        tess = new Tessellator(this.geometry);
+    }
+
+    public FrameGeometry Geometry => geometry;
+
+    /// <summary>Soft stroke edges from the shader; on when the window has no multisampling.</summary>
+    public bool Smooth { get => tess.Smooth; set => tess.Smooth = value; }
+
+    /// <summary>Draw calls and triangles of the last frame submitted.</summary>
+    public int LastDrawCalls { get; private set; }
+    public int LastTriangles { get; private set; }
 
     /// <summary>
     /// Canvas scale and offset (window pixels, y down) for a window size. The canvas stretches to cover
@@ -57,13 +95,30 @@ public sealed class DrawListPlayer
         Replay(list);
     }
 
+    public void Submit()
+    {
+        LastDrawCalls = geometry.SegmentCount;
+        LastTriangles = geometry.TriangleCount;
+        sink?.Draw(geometry, windowW, windowH);
+        geometry.Clear();
+    }
+
     private Vector2 P(float x, float y) => new(offX + x * scale, offY - y * scale);
 
-    private static RColor C(EColor c) => new(
-        (byte)Math.Clamp((int)(c.r * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.g * 255f + 0.5f), 0, 255),
-        (byte)Math.Clamp((int)(c.b * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.a * 255f + 0.5f), 0, 255));
+    /// <summary>Packed RGBA bytes (red lowest), as the GPU vertex colour reads them.</summary>
+    public static uint Pack(EColor c)
+    {
+        uint r = (uint)Math.Clamp((int)(c.r * 255f + 0.5f), 0, 255);
+        uint g = (uint)Math.Clamp((int)(c.g * 255f + 0.5f), 0, 255);
+        uint b = (uint)Math.Clamp((int)(c.b * 255f + 0.5f), 0, 255);
+        uint a = (uint)Math.Clamp((int)(c.a * 255f + 0.5f), 0, 255);
+        return r | g << 8 | b << 16 | a << 24;
+    }
 
     private static bool Visible(EColor c) => c.a > 0.002f;
+
+    /// <summary>False when a window-pixel box lies wholly outside the window.</summary>
+    private bool OnScreen(float x0, float y0, float x1, float y1) => x1 >= 0 && y1 >= 0 && x0 <= windowW && y0 <= windowH;
 
     private void Replay(DrawList list)
     {
@@ -87,59 +142,65 @@ public sealed class DrawListPlayer
             }
         }
         // A list that forgot a ClipEnd must not clip the next one.
-        if (clips.Count > 0) { clips.Clear(); Raylib.EndScissorMode(); }
+        if (clipDepth > 0) { clipDepth = 0; geometry.ClearClip(); }
     }
+
+    private float Outline(in DrawCommand cmd) => MathF.Max(1f, cmd.OutlineWidth * scale);
+
+    private bool HasOutline(in DrawCommand cmd) => cmd.OutlineWidth > 0 && Visible(cmd.OutlineColor);
 
     private void Polygon(ReadOnlySpan<Vector2> pts, in DrawCommand cmd)
     {
         int n = pts.Length;
         if (n < 3) return;
-        if (screenPts.Length < n + 1) screenPts = new Vector2[Math.Max(n + 1, screenPts.Length * 2)];
-        for (int i = 0; i < n; i++) screenPts[i] = P(pts[i].X, pts[i].Y);
+        if (screenPts.Length < n) screenPts = new Vector2[Math.Max(n, screenPts.Length * 2)];
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int i = 0; i < n; i++)
+        {
+            var p = P(pts[i].X, pts[i].Y);
+            screenPts[i] = p;
+            x0 = MathF.Min(x0, p.X); x1 = MathF.Max(x1, p.X);
+            y0 = MathF.Min(y0, p.Y); y1 = MathF.Max(y1, p.Y);
+        }
+        bool outlined = HasOutline(in cmd);
+        float pad = outlined ? Outline(in cmd) : 0f;
+        if (!OnScreen(x0 - pad, y0 - pad, x1 + pad, y1 + pad)) return;
         var sp = screenPts.AsSpan(0, n);
         if (Visible(cmd.Color))
         {
-            var col = C(cmd.Color);
-            int tris = triangulator.Triangulate(sp);
-            var idx = triangulator.Indices;
-            for (int t = 0; t < tris; t++)
-                Raylib.DrawTriangle(sp[idx[t * 3]], sp[idx[t * 3 + 1]], sp[idx[t * 3 + 2]], col);
+            tess.FillPolygon(sp, Pack(cmd.Color));
+            // An outline covers the fill's edge; only bare fills need a soft edge of their own.
+            if (!outlined) tess.Fringe(sp, Pack(cmd.Color));
         }
-        if (cmd.OutlineWidth > 0 && Visible(cmd.OutlineColor))
-            Strip(sp, closed: true, MathF.Max(1f, cmd.OutlineWidth * scale), C(cmd.OutlineColor));
+        if (outlined) tess.Stroke(sp, closed: true, Outline(in cmd), Pack(cmd.OutlineColor));
     }
-
-    private static void Strip(ReadOnlySpan<Vector2> sp, bool closed, float thick, RColor col)
-    {
-        int n = sp.Length;
-        int segs = closed ? n : n - 1;
-        for (int i = 0; i < segs; i++) Raylib.DrawLineEx(sp[i], sp[(i + 1) % n], thick, col);
-        // Round joints hide the notches thick segments leave at corners.
-        if (thick >= 2.5f)
-            for (int i = closed ? 0 : 1; i < (closed ? n : n - 1); i++) Raylib.DrawCircleV(sp[i], thick / 2f, col);
-    }
-
-    private static int Segments(float radiusPx) => Math.Clamp((int)(radiusPx * 0.6f), 16, 96);
 
     private void Circle(in DrawCommand cmd)
     {
         var centre = P(cmd.X, cmd.Y);
         float r = cmd.W * scale;
         if (r <= 0) return;
-        if (Visible(cmd.Color)) Raylib.DrawCircleSector(centre, r, 0, 360, Segments(r), C(cmd.Color));
-        if (cmd.OutlineWidth > 0 && Visible(cmd.OutlineColor))
+        bool outlined = HasOutline(in cmd);
+        float t = outlined ? Outline(in cmd) : 0f;
+        float reach = r + t;
+        if (!OnScreen(centre.X - reach, centre.Y - reach, centre.X + reach, centre.Y + reach)) return;
+        if (Visible(cmd.Color))
         {
-            float t = MathF.Max(1f, cmd.OutlineWidth * scale);
-            Raylib.DrawRing(centre, MathF.Max(0, r - t / 2f), r + t / 2f, 0, 360, Segments(r), C(cmd.OutlineColor));
+            var rim = tess.EllipsePoints(centre, r, r, Tessellator.Segments(r));
+            tess.FillFan(centre, rim, Pack(cmd.Color));
+            if (!outlined) tess.Fringe(rim, Pack(cmd.Color));
         }
+        if (outlined) tess.Ring(centre, MathF.Max(0, r - t / 2f), r + t / 2f, Pack(cmd.OutlineColor));
     }
 
     private void Ring(in DrawCommand cmd)
     {
         if (!Visible(cmd.Color)) return;
+        var centre = P(cmd.X, cmd.Y);
         float outer = cmd.W * scale, inner = MathF.Max(0, cmd.H * scale);
         if (outer <= inner) return;
-        Raylib.DrawRing(P(cmd.X, cmd.Y), inner, outer, 0, 360, Segments(outer), C(cmd.Color));
+        if (!OnScreen(centre.X - outer, centre.Y - outer, centre.X + outer, centre.Y + outer)) return;
+        tess.Ring(centre, inner, outer, Pack(cmd.Color));
     }
 
     private void Ellipse(in DrawCommand cmd)
@@ -147,112 +208,136 @@ public sealed class DrawListPlayer
         var centre = P(cmd.X, cmd.Y);
         float rx = cmd.W * scale, ry = cmd.H * scale;
         if (rx <= 0 || ry <= 0) return;
-        int segs = Segments(MathF.Max(rx, ry));
+        bool outlined = HasOutline(in cmd);
+        float t = outlined ? Outline(in cmd) : 0f;
+        if (!OnScreen(centre.X - rx - t, centre.Y - ry - t, centre.X + rx + t, centre.Y + ry + t)) return;
+        // y down flips the turn; a fan and a closed stroke do not mind.
+        var rim = tess.EllipsePoints(centre, rx, ry, Tessellator.Segments(MathF.Max(rx, ry)));
         if (Visible(cmd.Color))
         {
-            var col = C(cmd.Color);
-            var prev = centre + new Vector2(rx, 0);
-            for (int i = 1; i <= segs; i++)
-            {
-                float a = i * MathF.Tau / segs;
-                var p = centre + new Vector2(MathF.Cos(a) * rx, MathF.Sin(a) * ry);
-                Raylib.DrawTriangle(centre, p, prev, col);
-                prev = p;
-            }
+            tess.FillFan(centre, rim, Pack(cmd.Color));
+            if (!outlined) tess.Fringe(rim, Pack(cmd.Color));
         }
-        if (cmd.OutlineWidth > 0 && Visible(cmd.OutlineColor))
+        if (outlined)
         {
-            if (screenPts.Length < segs) screenPts = new Vector2[segs * 2];
-            for (int i = 0; i < segs; i++)
-            {
-                float a = i * MathF.Tau / segs;
-                screenPts[i] = centre + new Vector2(MathF.Cos(a) * rx, MathF.Sin(a) * ry);
-            }
-            Strip(screenPts.AsSpan(0, segs), true, MathF.Max(1f, cmd.OutlineWidth * scale), C(cmd.OutlineColor));
+            rim = tess.EllipsePoints(centre, rx, ry, Tessellator.Segments(MathF.Max(rx, ry)));
+            tess.Stroke(rim, closed: true, t, Pack(cmd.OutlineColor));
         }
     }
 
-    private Rectangle ScreenRect(float x, float y, float w, float h)
+    private (float x, float y, float w, float h) ScreenRect(float x, float y, float w, float h)
     {
         var tl = P(x, y + h);
-        return new Rectangle(tl.X, tl.Y, w * scale, h * scale);
+        return (tl.X, tl.Y, w * scale, h * scale);
     }
 
     private void Rect(in DrawCommand cmd)
     {
         if (cmd.W <= 0 || cmd.H <= 0) return;
-        var r = ScreenRect(cmd.X, cmd.Y, cmd.W, cmd.H);
-        if (Visible(cmd.Color)) Raylib.DrawRectangleRec(r, C(cmd.Color));
-        if (cmd.OutlineWidth > 0 && Visible(cmd.OutlineColor))
+        var (x, y, w, h) = ScreenRect(cmd.X, cmd.Y, cmd.W, cmd.H);
+        bool outlined = HasOutline(in cmd);
+        float t = outlined ? Outline(in cmd) : 0f;
+        if (!OnScreen(x - t, y - t, x + w + t, y + h + t)) return;
+        if (Visible(cmd.Color))
         {
-            float t = MathF.Max(1f, cmd.OutlineWidth * scale);
+            tess.FillRect(x, y, w, h, Pack(cmd.Color));
+            if (!outlined) tess.FringeRect(x, y, w, h, Pack(cmd.Color));
+        }
+        if (outlined)
+        {
             // Centred on the edge like every other outline.
-            Raylib.DrawRectangleLinesEx(new Rectangle(r.X - t / 2, r.Y - t / 2, r.Width + t, r.Height + t), t, C(cmd.OutlineColor));
+            Span<Vector2> q = stackalloc Vector2[4] { new(x, y), new(x + w, y), new(x + w, y + h), new(x, y + h) };
+            tess.Stroke(q, closed: true, t, Pack(cmd.OutlineColor));
         }
     }
 
     private void RoundedRect(in DrawCommand cmd)
     {
         if (cmd.W <= 0 || cmd.H <= 0) return;
-        var r = ScreenRect(cmd.X, cmd.Y, cmd.W, cmd.H);
-        float radius = MathF.Max(0, cmd.Size * scale);
-        float shortSide = MathF.Min(r.Width, r.Height);
-        float roundness = shortSide <= 0 ? 0 : MathF.Min(1f, 2f * radius / shortSide);
+        var (x, y, w, h) = ScreenRect(cmd.X, cmd.Y, cmd.W, cmd.H);
+        float radius = MathF.Min(MathF.Max(0, cmd.Size * scale), MathF.Min(w, h) / 2f);
+        if (radius <= 0.01f) { Rect(in cmd); return; }
+        bool outlined = HasOutline(in cmd);
+        float t = outlined ? Outline(in cmd) : 0f;
+        if (!OnScreen(x - t, y - t, x + w + t, y + h + t)) return;
         int segs = Math.Clamp((int)(radius / 2f), 4, 16);
         if (Visible(cmd.Color))
         {
-            if (roundness <= 0.001f) Raylib.DrawRectangleRec(r, C(cmd.Color));
-            else Raylib.DrawRectangleRounded(r, roundness, segs, C(cmd.Color));
+            var rim = RoundedOutline(x, y, w, h, radius, segs);
+            tess.FillPolygon(rim, Pack(cmd.Color));
+            if (!outlined) tess.Fringe(rim, Pack(cmd.Color));
         }
-        if (cmd.OutlineWidth > 0 && Visible(cmd.OutlineColor))
+        // The stroke is centred on the rounded outline itself, as the rectangle's is on its edge.
+        if (outlined) tess.Stroke(RoundedOutline(x, y, w, h, radius, segs), closed: true, t, Pack(cmd.OutlineColor));
+    }
+
+    /// <summary>The rounded rectangle's outline (window pixels, y down), four arcs of segs steps, in the scratch buffer.</summary>
+    private ReadOnlySpan<Vector2> RoundedOutline(float x, float y, float w, float h, float r, int segs)
+    {
+        int n = (segs + 1) * 4;
+        if (screenPts.Length < n) screenPts = new Vector2[Math.Max(n, screenPts.Length * 2)];
+        Span<Vector2> centres = stackalloc Vector2[4]
         {
-            float t = MathF.Max(1f, cmd.OutlineWidth * scale);
-            // Raylib grows the rounded outline outwards from the rectangle: start half a line inside to centre it.
-            var inner = new Rectangle(r.X + t / 2, r.Y + t / 2, MathF.Max(0, r.Width - t), MathF.Max(0, r.Height - t));
-            float innerShort = MathF.Min(inner.Width, inner.Height);
-            float innerRound = innerShort <= 0 ? 0 : MathF.Min(1f, 2f * MathF.Max(0, radius - t / 2) / innerShort);
-            Raylib.DrawRectangleRoundedLinesEx(inner, innerRound, segs, t, C(cmd.OutlineColor));
+            new(x + w - r, y + r), new(x + w - r, y + h - r), new(x + r, y + h - r), new(x + r, y + r),
+        };
+        int k = 0;
+        for (int c = 0; c < 4; c++)
+        {
+            // Top right from straight up to the right, then bottom right, bottom left, top left.
+            float start = -MathF.PI / 2 + c * MathF.PI / 2;
+            for (int j = 0; j <= segs; j++)
+            {
+                float a = start + (float)j / segs * (MathF.PI / 2);
+                screenPts[k++] = centres[c] + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
+            }
         }
+        return screenPts.AsSpan(0, n);
     }
 
     private void Line(ReadOnlySpan<Vector2> pts, in DrawCommand cmd)
     {
         if (pts.Length < 2 || !Visible(cmd.Color)) return;
         float t = MathF.Max(1f, cmd.Size * scale);
-        Raylib.DrawLineEx(P(pts[0].X, pts[0].Y), P(pts[1].X, pts[1].Y), t, C(cmd.Color));
+        var a = P(pts[0].X, pts[0].Y);
+        var b = P(pts[1].X, pts[1].Y);
+        if (!OnScreen(MathF.Min(a.X, b.X) - t, MathF.Min(a.Y, b.Y) - t, MathF.Max(a.X, b.X) + t, MathF.Max(a.Y, b.Y) + t)) return;
+        tess.Line(a, b, t, Pack(cmd.Color));
     }
 
     private void Text(in DrawCommand cmd)
     {
         if (cmd.Text is null || !Visible(cmd.Color)) return;
         var anchor = P(cmd.X, cmd.Y);
-        fonts.Draw(cmd.Text, anchor.X, anchor.Y, cmd.Size * scale, cmd.Align, cmd.Bold, C(cmd.Color),
-            C(cmd.OutlineColor), cmd.OutlineWidth * scale);
+        float px = cmd.Size * scale;
+        if (anchor.Y < -px || anchor.Y - px * 8 > windowH) return;
+        glyphs.Text(geometry, cmd.Text, anchor.X, anchor.Y, px, cmd.Align, cmd.Bold, Pack(cmd.Color),
+            Pack(cmd.OutlineColor), cmd.OutlineWidth * scale);
     }
 
     private void ClipBegin(in DrawCommand cmd)
     {
-        var r = ScreenRect(cmd.X, cmd.Y, cmd.W, cmd.H);
-        int x0 = (int)MathF.Floor(r.X), y0 = (int)MathF.Floor(r.Y);
-        int x1 = (int)MathF.Ceiling(r.X + r.Width), y1 = (int)MathF.Ceiling(r.Y + r.Height);
-        if (clips.Count > 0)
+        var (rx, ry, rw, rh) = ScreenRect(cmd.X, cmd.Y, cmd.W, cmd.H);
+        int x0 = (int)MathF.Floor(rx), y0 = (int)MathF.Floor(ry);
+        int x1 = (int)MathF.Ceiling(rx + rw), y1 = (int)MathF.Ceiling(ry + rh);
+        if (clipDepth > 0)
         {
             // Nested clips see only the overlap with the enclosing one.
-            var o = clips.Peek();
+            var o = clips[clipDepth - 1];
             x0 = Math.Max(x0, o.x); y0 = Math.Max(y0, o.y);
             x1 = Math.Min(x1, o.x + o.w); y1 = Math.Min(y1, o.y + o.h);
         }
         x0 = Math.Clamp(x0, 0, windowW); x1 = Math.Clamp(x1, x0, windowW);
         y0 = Math.Clamp(y0, 0, windowH); y1 = Math.Clamp(y1, y0, windowH);
-        clips.Push((x0, y0, x1 - x0, y1 - y0));
-        Raylib.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
+        if (clipDepth == clips.Length) Array.Resize(ref clips, clips.Length * 2);
+        clips[clipDepth++] = (x0, y0, x1 - x0, y1 - y0);
+        geometry.SetClip(x0, y0, x1 - x0, y1 - y0);
     }
 
     private void ClipEnd()
     {
-        if (clips.Count == 0) { Log.WarnOnce("clip-end-unbalanced", "a draw list ends a clip it never began"); return; }
-        clips.Pop();
-        if (clips.Count == 0) Raylib.EndScissorMode();
-        else { var o = clips.Peek(); Raylib.BeginScissorMode(o.x, o.y, o.w, o.h); }
+        if (clipDepth == 0) { Bulwark.Engine.Core.Log.WarnOnce("clip-end-unbalanced", "a draw list ends a clip it never began"); return; }
+        clipDepth--;
+        if (clipDepth == 0) geometry.ClearClip();
+        else { var o = clips[clipDepth - 1]; geometry.SetClip(o.x, o.y, o.w, o.h); }
     }
 }

@@ -11,12 +11,14 @@ namespace Bulwark.Desktop.Rendering;
 /// The bundled DejaVu faces loaded at a few pixel sizes with every letter the game writes (English and
 /// Vietnamese), drawing and measuring through one reused UTF-8 buffer so text costs no garbage per frame.
 /// </summary>
-public sealed unsafe class FontSet : ITextMeasurer, IDisposable
+public sealed unsafe class FontSet : ITextMeasurer, IGlyphPainter, IDisposable
 {
     private static readonly int[] Sizes = { 20, 40, 80 };
 
     private readonly Font[] regular = new Font[Sizes.Length];
     private readonly Font[] bold = new Font[Sizes.Length];
+    private readonly GlyphFace[] regularFaces = new GlyphFace[Sizes.Length];
+    private readonly GlyphFace[] boldFaces = new GlyphFace[Sizes.Length];
     private readonly bool hasBold;
     private readonly bool loaded;
     private byte[] utf8 = new byte[1024];
@@ -56,6 +58,7 @@ public sealed unsafe class FontSet : ITextMeasurer, IDisposable
             Log.Warn($"font not found ({(dir ?? "no assets/fonts folder")}); text falls back to the built-in ASCII font");
             var set = new FontSet(false, false);
             for (int i = 0; i < Sizes.Length; i++) { set.regular[i] = Raylib.GetFontDefault(); set.bold[i] = set.regular[i]; }
+            set.ReadFaces();
             return set;
         }
         bool withBold = File.Exists(bol);
@@ -70,7 +73,69 @@ public sealed unsafe class FontSet : ITextMeasurer, IDisposable
             fs.bold[i] = withBold ? LoadFace(bol, Sizes[i], cps) : fs.regular[i];
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        fs.ReadFaces();
         return fs;
+    }
+
+    private void ReadFaces()
+    {
+        for (int i = 0; i < Sizes.Length; i++)
+        {
+            regularFaces[i] = new GlyphFace(regular[i]);
+            boldFaces[i] = hasBold ? new GlyphFace(bold[i]) : regularFaces[i];
+        }
+    }
+
+    private GlyphFace PickFace(float px, bool wantBold)
+    {
+        var faces = wantBold && hasBold ? boldFaces : regularFaces;
+        for (int i = 0; i < Sizes.Length; i++)
+            if (Sizes[i] >= px) return faces[i];
+        return faces[^1];
+    }
+
+    private static readonly Vector2[] OutlineRing = MakeRing();
+
+    private static Vector2[] MakeRing()
+    {
+        var r = new Vector2[8];
+        for (int k = 0; k < 8; k++) r[k] = new Vector2(MathF.Cos(k * MathF.PI / 4f), MathF.Sin(k * MathF.PI / 4f));
+        return r;
+    }
+
+    /// <summary>Glyph quads for <see cref="Draw"/>'s layout: same faces, same rounding, the outline as eight offset copies.</summary>
+    public void Text(FrameGeometry g, string text, float x, float bottom, float px, TextAlign align, bool isBold, uint fill, uint outline, float outlinePx)
+    {
+        if (string.IsNullOrEmpty(text) || px < 1f) return;
+        var face = PickFace(px, isBold);
+        bool fakeBold = isBold && !hasBold;
+        int lines = 1;
+        foreach (char ch in text) if (ch == '\n') lines++;
+        float lineStep = px * LineHeight;
+        float top = bottom - px - (lines - 1) * lineStep;
+        bool outlined = (outline >> 24) > 0 && outlinePx > 0.25f;
+        var all = text.AsSpan();
+        int start = 0, line = 0;
+        while (start <= all.Length)
+        {
+            int nl = all[start..].IndexOf('\n');
+            var s = nl < 0 ? all[start..] : all.Slice(start, nl);
+            float w = align == TextAlign.Left ? 0 : face.Measure(s, px);
+            float left = align switch { TextAlign.Center => x - w / 2f, TextAlign.Right => x - w, _ => x };
+            var pos = new Vector2(MathF.Round(left), MathF.Round(top + line * lineStep));
+            if (outlined)
+                for (int k = 0; k < 8; k++)
+                {
+                    var o = OutlineRing[k] * outlinePx;
+                    face.Emit(g, s, pos + o, px, outline);
+                    if (fakeBold) face.Emit(g, s, pos + o + new Vector2(1, 0), px, outline);
+                }
+            face.Emit(g, s, pos, px, fill);
+            if (fakeBold) face.Emit(g, s, pos + new Vector2(1, 0), px, fill);
+            if (nl < 0) break;
+            start += nl + 1;
+            line++;
+        }
     }
 
     private static Font LoadFace(string path, int size, int[] cps)

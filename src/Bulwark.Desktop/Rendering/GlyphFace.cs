@@ -1,0 +1,103 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+
+namespace Bulwark.Desktop.Rendering;
+
+/// <summary>
+/// One loaded Raylib font read as a table: glyph rectangles, offsets and advances by codepoint, so text turns into
+/// quads of a <see cref="FrameGeometry"/> with the very placement Raylib's DrawTextEx and MeasureTextEx give.
+/// </summary>
+public sealed unsafe class GlyphFace
+{
+    private readonly Dictionary<int, int> index = new();
+    private readonly int fallback;
+    private readonly float[] recX, recY, recW, recH;
+    private readonly int[] offX, offY, advance;
+
+    public GlyphFace(Font font)
+    {
+        Texture = font.Texture.Id;
+        BaseSize = Math.Max(1, font.BaseSize);
+        Padding = font.GlyphPadding;
+        texW = Math.Max(1, font.Texture.Width);
+        texH = Math.Max(1, font.Texture.Height);
+        int n = font.GlyphCount;
+        recX = new float[n]; recY = new float[n]; recW = new float[n]; recH = new float[n];
+        offX = new int[n]; offY = new int[n]; advance = new int[n];
+        for (int i = 0; i < n; i++)
+        {
+            var r = font.Recs[i];
+            var g = font.Glyphs[i];
+            recX[i] = r.X; recY[i] = r.Y; recW[i] = r.Width; recH[i] = r.Height;
+            offX[i] = g.OffsetX; offY[i] = g.OffsetY; advance[i] = g.AdvanceX;
+            index.TryAdd(g.Value, i);
+        }
+        // Raylib draws unknown letters as '?', else the first glyph.
+        fallback = index.TryGetValue('?', out int q) ? q : 0;
+    }
+
+    private readonly float texW, texH;
+
+    public uint Texture { get; }
+    public int BaseSize { get; }
+    public int Padding { get; }
+
+    private int Index(int codepoint) => index.TryGetValue(codepoint, out int i) ? i : fallback;
+
+    /// <summary>Width of one line at px, as MeasureTextEx reckons it.</summary>
+    public float Measure(ReadOnlySpan<char> line, float px)
+    {
+        float w = 0;
+        for (int i = 0; i < line.Length;)
+        {
+            int cp = Next(line, ref i);
+            int g = Index(cp);
+            w += advance[g] > 0 ? advance[g] : recW[g] + offX[g];
+        }
+        return w * (px / BaseSize);
+    }
+
+    /// <summary>Glyph quads of one line with its top-left at pos (window pixels), as DrawTextEx places them.</summary>
+    public void Emit(FrameGeometry geometry, ReadOnlySpan<char> line, Vector2 pos, float px, uint rgba)
+    {
+        float scale = px / BaseSize;
+        float x = 0;
+        float pad = Padding;
+        for (int i = 0; i < line.Length;)
+        {
+            int cp = Next(line, ref i);
+            int g = Index(cp);
+            if (cp != ' ' && cp != '\t')
+            {
+                float dx = pos.X + x + offX[g] * scale - pad * scale;
+                float dy = pos.Y + offY[g] * scale - pad * scale;
+                float dw = (recW[g] + 2 * pad) * scale, dh = (recH[g] + 2 * pad) * scale;
+                float u0 = (recX[g] - pad) / texW, v0 = (recY[g] - pad) / texH;
+                float u1 = (recX[g] + recW[g] + pad) / texW, v1 = (recY[g] + recH[g] + pad) / texH;
+                var v = geometry.Reserve(6, Texture);
+                var a = Corner(dx, dy, u0, v0, rgba);
+                var b = Corner(dx + dw, dy, u1, v0, rgba);
+                var c = Corner(dx + dw, dy + dh, u1, v1, rgba);
+                var d = Corner(dx, dy + dh, u0, v1, rgba);
+                v[0] = a; v[1] = d; v[2] = c; v[3] = a; v[4] = c; v[5] = b;
+            }
+            x += advance[g] == 0 ? recW[g] * scale : advance[g] * scale;
+        }
+    }
+
+    private static Vertex Corner(float x, float y, float u, float v, uint rgba) =>
+        new() { X = x, Y = y, U = u, V = v, Rgba = rgba, Mode = (byte)VertexMode.Textured };
+
+    /// <summary>The codepoint at i (a lone surrogate reads as U+FFFD, as the UTF-8 encoder makes it), moving i past it.</summary>
+    private static int Next(ReadOnlySpan<char> s, ref int i)
+    {
+        if (Rune.DecodeFromUtf16(s[i..], out var rune, out int used) != System.Buffers.OperationStatus.Done)
+        {
+            i += Math.Max(1, used);
+            return Rune.ReplacementChar.Value;
+        }
+        i += used;
+        return rune.Value;
+    }
+}

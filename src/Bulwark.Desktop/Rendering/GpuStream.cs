@@ -1,0 +1,151 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Bulwark.Desktop.Rendering;
+
+/// <summary>
+/// Sends a frame's geometry to the GPU through rlgl: the whole vertex array is uploaded into one buffer (two, used in
+/// turn so a frame never waits on the buffer the last one still draws from) and drawn with one draw call per segment
+/// (a texture or clip change). One small shader draws plain colours, soft stroke edges, textures and text.
+/// </summary>
+public sealed unsafe class GpuStream : IGeometrySink, IDisposable
+{
+    private const string VertexShader = """
+        #version 330
+        in vec2 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        in vec4 vertexOutline;
+        in vec4 vertexParams;
+        uniform vec4 viewport;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        flat out vec4 fragOutline;
+        flat out vec4 fragParams;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragOutline = vertexOutline;
+            fragParams = vertexParams;
+            gl_Position = vec4(vertexPosition.x * viewport.x + viewport.z, vertexPosition.y * viewport.y + viewport.w, 0.0, 1.0);
+        }
+        """;
+
+    private const string FragmentShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        flat in vec4 fragOutline;
+        flat in vec4 fragParams;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            int mode = int(fragParams.x + 0.5);
+            if (mode == 0)
+            {
+                vec4 c = fragColor;
+                // Strokes: coverage falls from 1 to 0 over the last pixel of their reach.
+                if (fragParams.z > 0.5) c.a *= clamp(fragTexCoord.y - abs(fragTexCoord.x), 0.0, 1.0);
+                finalColor = c;
+            }
+            else finalColor = texture(texture0, fragTexCoord) * fragColor;
+        }
+        """;
+
+    private readonly Shader shader;
+    private readonly int viewportLoc, textureLoc;
+    private readonly int outlineAttr, paramsAttr;
+    private readonly uint[] vao = new uint[2], vbo = new uint[2];
+    private readonly int[] capacity = new int[2];
+    private int turn;
+
+    public GpuStream()
+    {
+        shader = Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
+        if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException("the renderer's shader did not compile");
+        viewportLoc = Raylib.GetShaderLocation(shader, "viewport");
+        textureLoc = Raylib.GetShaderLocation(shader, "texture0");
+        outlineAttr = Raylib.GetShaderLocationAttrib(shader, "vertexOutline");
+        paramsAttr = Raylib.GetShaderLocationAttrib(shader, "vertexParams");
+        for (int i = 0; i < 2; i++) Allocate(i, 1 << 20);
+    }
+
+    /// <summary>Draw calls and triangles of the last frame drawn.</summary>
+    public int LastDrawCalls { get; private set; }
+    public int LastTriangles { get; private set; }
+
+    private void Allocate(int i, int bytes)
+    {
+        if (vao[i] != 0) { Rlgl.UnloadVertexArray(vao[i]); Rlgl.UnloadVertexBuffer(vbo[i]); }
+        vao[i] = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(vao[i]);
+        vbo[i] = Rlgl.LoadVertexBuffer(null, bytes, true);
+        capacity[i] = bytes;
+        Attribute(0, 2, Rlgl.FLOAT, false, 0);
+        Attribute(1, 2, Rlgl.FLOAT, false, 8);
+        Attribute(3, 4, Rlgl.UNSIGNED_BYTE, true, 16);
+        if (outlineAttr >= 0) Attribute((uint)outlineAttr, 4, Rlgl.UNSIGNED_BYTE, true, 20);
+        if (paramsAttr >= 0) Attribute((uint)paramsAttr, 4, Rlgl.UNSIGNED_BYTE, false, 24);
+        Rlgl.DisableVertexArray();
+    }
+
+    private static void Attribute(uint index, int size, int type, bool normalised, int offset)
+    {
+        Rlgl.SetVertexAttribute(index, size, type, normalised, Vertex.Size, offset);
+        Rlgl.EnableVertexAttribute(index);
+    }
+
+    public void Draw(FrameGeometry geometry, int w, int h)
+    {
+        // Whatever Raylib batched so far (the clear, overlays) goes first, so the order on screen holds.
+        Rlgl.DrawRenderBatchActive();
+        var verts = geometry.Vertices;
+        LastDrawCalls = 0;
+        LastTriangles = geometry.TriangleCount;
+        if (verts.Length == 0 || w <= 0 || h <= 0) return;
+
+        turn ^= 1;
+        int bytes = verts.Length * Vertex.Size;
+        if (bytes > capacity[turn]) Allocate(turn, Math.Max(bytes, capacity[turn] * 2));
+        Rlgl.EnableVertexArray(vao[turn]);
+        fixed (Vertex* p = verts) Rlgl.UpdateVertexBuffer(vbo[turn], p, bytes, 0);
+
+        Rlgl.EnableShader(shader.Id);
+        var view = new Vector4(2f / w, -2f / h, -1f, 1f);
+        Rlgl.SetUniform(viewportLoc, &view, (int)ShaderUniformDataType.Vec4, 1);
+        int unit = 0;
+        Rlgl.SetUniform(textureLoc, &unit, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.ActiveTextureSlot(0);
+        uint bound = uint.MaxValue;
+        bool scissor = false;
+        foreach (ref readonly var s in geometry.Segments)
+        {
+            if (s.Count == 0) continue;
+            uint tex = s.Texture == 0 ? Rlgl.GetTextureIdDefault() : s.Texture;
+            if (tex != bound) { Rlgl.EnableTexture(tex); bound = tex; }
+            if (s.Clipped)
+            {
+                if (!scissor) { Rlgl.EnableScissorTest(); scissor = true; }
+                // GL counts scissor rows from the bottom of the window.
+                Rlgl.Scissor(s.ClipX, h - (s.ClipY + s.ClipH), s.ClipW, s.ClipH);
+            }
+            else if (scissor) { Rlgl.DisableScissorTest(); scissor = false; }
+            Rlgl.DrawVertexArray(s.First, s.Count);
+            LastDrawCalls++;
+        }
+        if (scissor) Rlgl.DisableScissorTest();
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+    }
+
+    public void Dispose()
+    {
+        for (int i = 0; i < 2; i++)
+            if (vao[i] != 0) { Rlgl.UnloadVertexArray(vao[i]); Rlgl.UnloadVertexBuffer(vbo[i]); }
+        Raylib.UnloadShader(shader);
+    }
+}

@@ -1,0 +1,184 @@
+using System.Numerics;
+using Bulwark.Desktop.Rendering;
+using Bulwark.Engine.Graphics;
+using EColor = Bulwark.Engine.Core.Color;
+
+namespace Bulwark.Tests.Desktop;
+
+public class BatchedRenderingTests
+{
+    private static float Area(ReadOnlySpan<Vertex> v)
+    {
+        float sum = 0;
+        for (int i = 0; i + 2 < v.Length; i += 3)
+            sum += MathF.Abs((v[i + 1].X - v[i].X) * (v[i + 2].Y - v[i].Y) - (v[i + 1].Y - v[i].Y) * (v[i + 2].X - v[i].X)) / 2f;
+        return sum;
+    }
+
+    private static Vector2[] Square(float x, float y, float s) => new Vector2[] { new(x, y), new(x + s, y), new(x + s, y + s), new(x, y + s) };
+
+    [Theory]
+    [InlineData(20f, 2f)]
+    [InlineData(50f, 5f)]
+    public void A_mitred_square_outline_covers_exactly_its_band_in_two_triangles_an_edge(float side, float width)
+    {
+        var g = new FrameGeometry();
+        new Tessellator(g).Stroke(Square(100, 100, side), closed: true, width, 0xFF000000);
+        Assert.Equal(8, g.TriangleCount);
+        // Outer square minus inner square.
+        float band = (side + width) * (side + width) - (side - width) * (side - width);
+        Assert.Equal(band, Area(g.Vertices), 1);
+    }
+
+    [Fact]
+    public void A_sharp_spike_is_bevelled_instead_of_mitred_far_out()
+    {
+        var g = new FrameGeometry();
+        // A needle: the tip's mitre would reach about 40 half widths beyond it.
+        var needle = new Vector2[] { new(0, 0), new(100, 2.5f), new(0, 5) };
+        new Tessellator(g).Stroke(needle, closed: true, 4f, 0xFF000000);
+        float maxX = float.MinValue;
+        foreach (var v in g.Vertices) maxX = MathF.Max(maxX, v.X);
+        Assert.InRange(maxX, 100f, 100f + 4f * Tessellator.MitreLimit);
+        Assert.True(g.TriangleCount > 6, "the broken corners add bevel triangles");
+    }
+
+    [Theory]
+    [InlineData(2f)]
+    [InlineData(10f)]
+    [InlineData(60f)]
+    [InlineData(300f)]
+    public void Circles_get_segments_by_their_size_with_the_chord_within_a_quarter_pixel(float r)
+    {
+        int n = Tessellator.Segments(r);
+        Assert.InRange(n, Tessellator.MinSegments, Tessellator.MaxSegments);
+        float sag = r * (1 - MathF.Cos(MathF.PI / n));
+        if (n < Tessellator.MaxSegments) Assert.True(sag <= 0.25f + 1e-4f, $"r {r}: {n} segments stray {sag} px");
+        Assert.True(Tessellator.Segments(r * 2) >= n);
+    }
+
+    [Fact]
+    public void Segments_split_only_where_the_texture_or_the_clip_changes()
+    {
+        var g = new FrameGeometry();
+        var t = new Tessellator(g);
+        t.FillRect(0, 0, 10, 10, 0xFFFFFFFF);
+        g.Reserve(6, 7);            // text in atlas 7 joins the plain run
+        t.FillRect(0, 0, 10, 10, 0xFFFFFFFF);
+        g.Reserve(6, 7);
+        g.Reserve(6, 9);            // another atlas: a new draw call
+        g.SetClip(0, 0, 5, 5);
+        t.FillRect(0, 0, 10, 10, 0xFFFFFFFF);
+        g.ClearClip();
+        t.FillRect(0, 0, 10, 10, 0xFFFFFFFF);
+        var s = g.Segments.ToArray();
+        Assert.Equal(new uint[] { 7, 9, 0, 0 }, s.Select(x => x.Texture).ToArray());
+        Assert.Equal(new[] { false, false, true, false }, s.Select(x => x.Clipped).ToArray());
+        Assert.Equal(g.VertexCount, s.Sum(x => x.Count));
+    }
+
+    private sealed class CountingGlyphs : IGlyphPainter
+    {
+        public int Calls;
+        public void Text(FrameGeometry g, string text, float x, float bottom, float px, TextAlign align, bool bold, uint fill, uint outline, float outlinePx) => Calls++;
+    }
+
+    [Fact]
+    public void Shapes_outside_the_window_are_dropped_and_the_rest_drawn()
+    {
+        var glyphs = new CountingGlyphs();
+        var player = new DrawListPlayer(glyphs);
+        var list = new DrawList();
+        // Canvas units at 1280 x 720 are window pixels, y up.
+        list.Polygon(Square(100, 100, 50), EColor.White);
+        list.Polygon(Square(5000, 100, 50), EColor.White);
+        list.Circle(new Vector2(-300, 200), 20, EColor.White, EColor.Black, 2f);
+        list.Text("off", 100, 5000, 20, EColor.White);
+        list.Text("on", 100, 100, 20, EColor.White);
+        player.DrawScreen(list, 1280, 720);
+        Assert.Equal(2, player.Geometry.TriangleCount);
+        Assert.Equal(1, glyphs.Calls);
+        player.Submit();
+        Assert.Equal(2, player.LastTriangles);
+        Assert.Equal(1, player.LastDrawCalls);
+        Assert.Equal(0, player.Geometry.VertexCount);
+    }
+
+    [Fact]
+    public void A_steady_frame_allocates_nothing_once_the_buffers_have_grown()
+    {
+        var player = new DrawListPlayer(new CountingGlyphs()) { Smooth = true };
+        var list = new DrawList();
+        for (int i = 0; i < 200; i++)
+        {
+            list.Polygon(Square(i * 5, 100, 40), EColor.White, EColor.Black, 2f);
+            list.Circle(new Vector2(i * 6, 300), 15, EColor.White, EColor.Black, 2f);
+            list.RoundedRect(i * 6, 400, 60, 20, 6, EColor.White, EColor.Black, 1.5f);
+            list.Ellipse(new Vector2(i * 6, 500), 20, 8, EColor.White);
+        }
+        void Frame() { player.DrawScreen(list, 1280, 720); player.Submit(); }
+        Frame();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++) Frame();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    private const int W = 160, H = 120;
+
+    private static uint[] Picture(Action<uint[]> paint)
+    {
+        var px = new uint[W * H];
+        Array.Fill(px, 0xFFB0A090u);
+        paint(px);
+        return px;
+    }
+
+    private static void Box(uint[] px, float x0, float y0, float x1, float y1, uint c, bool soft)
+    {
+        for (int y = 0; y < H; y++)
+            for (int x = 0; x < W; x++)
+            {
+                // Coverage of the pixel by the box (soft) or its centre inside (hard).
+                float cx = soft ? Math.Clamp(MathF.Min(x + 1, x1) - MathF.Max(x, x0), 0, 1) : (x + 0.5f >= x0 && x + 0.5f < x1 ? 1 : 0);
+                float cy = soft ? Math.Clamp(MathF.Min(y + 1, y1) - MathF.Max(y, y0), 0, 1) : (y + 0.5f >= y0 && y + 0.5f < y1 ? 1 : 0);
+                float a = cx * cy;
+                if (a <= 0) continue;
+                uint p = px[y * W + x];
+                uint Mix(int shift) => (uint)(((p >> shift) & 0xFF) * (1 - a) + ((c >> shift) & 0xFF) * a + 0.5f) << shift;
+                px[y * W + x] = Mix(0) | Mix(8) | Mix(16) | 0xFF000000u;
+            }
+    }
+
+    private static void Scene(uint[] px, bool soft, float shift = 0, bool withSpot = true)
+    {
+        Box(px, 20.3f, 20.6f, 90.4f, 80.2f, 0xFF202020u, soft);          // dark panel
+        Box(px, 23.3f, 23.6f + shift, 87.4f, 26.6f + shift, 0xFFE0E0E0u, soft); // a 3 px light rule along its top, moved down by shift
+        if (withSpot) Box(px, 110.2f, 40.5f, 118.7f, 49.1f, 0xFF2040E0u, soft); // a small red shape
+    }
+
+    [Fact]
+    public void Pictures_differing_only_in_edge_smoothing_or_a_sub_pixel_shift_agree()
+    {
+        var hard = Picture(p => Scene(p, soft: false));
+        var soft = Picture(p => Scene(p, soft: true, shift: 0.7f));
+        Assert.True(ScreenshotCompare.Compare(hard, soft, W, H).Same);
+    }
+
+    [Fact]
+    public void A_missing_small_shape_is_caught()
+    {
+        var a = Picture(p => Scene(p, soft: true));
+        var b = Picture(p => Scene(p, soft: true, withSpot: false));
+        var r = ScreenshotCompare.Compare(a, b, W, H);
+        Assert.False(r.Same, $"{r.Differing} pixels differ");
+        Assert.InRange(r.Left, 100, 120);
+    }
+
+    [Fact]
+    public void An_outline_moved_by_two_pixels_is_caught()
+    {
+        var a = Picture(p => Scene(p, soft: true));
+        var b = Picture(p => Scene(p, soft: true, shift: 2f));
+        Assert.False(ScreenshotCompare.Compare(a, b, W, H).Same);
+    }
+}
