@@ -310,18 +310,7 @@ public sealed class MainController : Component
 
     // ---- tutorial hand ----
 
-    public void ProgressTutorial()
-    {
-        switch (GameManager.Tutorial)
-        {
-            case 0: TutorialSelectMap(); break;
-            case 1: TutorialHero(); break;
-            case 2: TutorialWeapon(); break;
-            case 3: TutorialUnit(); break;
-            case 4: TutorialHouse(); break;
-            case 5: TutorialSelectMap(); break;
-        }
-    }
+    public void ProgressTutorial() => ShowTutorial(TutorialButton());
 
     public void TutorialSelectMap() => ShowTutorial(btnStart);
     public void TutorialHero() => ShowTutorial(btnHero);

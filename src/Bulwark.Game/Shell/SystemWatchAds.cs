@@ -30,6 +30,8 @@ public sealed class SystemWatchAds : Component, IHubWindow
     public Button? btnOk, btnNo, btnClose;
     public RectTransform? board;
 
+    private bool requested;
+
     protected override void Start()
     {
         WindowMotion.PopIn(board);
@@ -53,7 +55,10 @@ public sealed class SystemWatchAds : Component, IHubWindow
     public void OnclickWatch()
     {
         AudioController.Instance?.SoundBtnAll();
-        if (btnOk is not null) btnOk.interactable = false; // one request per window
+        // One request per window, however the press comes: a second advert while the window closes would pay twice.
+        if (requested) return;
+        requested = true;
+        if (btnOk is not null) btnOk.interactable = false;
         var ads = App.Ad;
         if (ads is null) OnWatched(false);
         else ads.ShowRewardedAd(OnWatched);

@@ -195,6 +195,8 @@ public sealed class NotificeBuyNumberUnit : Component
     {
         AudioController.Instance?.SoundBtnAll();
         if (GameManager.maxUnitBattle >= PickUnit.SlotCount) { gameObject.SetActive(false); return; }
+        // The price of the slot bought now: a second OK before the panel hid would buy the next slot.
+        price = PriceFor(GameManager.maxUnitBattle);
         if (GameManager.totalGem < price)
         {
             GameManager.ShowNotification(0, _windowStage?.pointMid ?? _windowStage?.transform);

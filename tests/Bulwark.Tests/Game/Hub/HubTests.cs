@@ -7,6 +7,7 @@ using Bulwark.Game.Hub.Missions;
 using Bulwark.Game.Hub.Upgrades;
 using Bulwark.Game.Shell;
 using Bulwark.Game.Shell.Shop;
+using Bulwark.Game.Shell.Tutorial;
 using Bulwark.Game.Stages.Map;
 using Bulwark.Tests.Game.Core;
 
@@ -231,10 +232,11 @@ public sealed class HubTests : CoreTestBase
     [InlineData(6, null)]
     public void Tutorial_steps_pick_their_hub_button(int tutorial, string? button)
     {
-        GameManager.Tutorial = 6;
-        var hub = LoadHub();
         GameManager.Tutorial = tutorial;
-        Assert.Equal(button, hub.TutorialButton()?.gameObject.name);
+        var hub = LoadHub();
+        var hand = hub.TutorialHand is { } go && go.Alive() ? go.GetComponent<TutorialController>() : null;
+        Assert.Equal(button, hand?.Button?.gameObject.name);
+        if (hand is not null) Assert.Same(hub, hand._main);
     }
 
     [Fact]

@@ -360,6 +360,23 @@ public sealed class MapTests : CoreTestBase
     }
 
     [Fact]
+    public void A_second_OK_pays_the_price_of_the_slot_it_buys()
+    {
+        var pick = OpenPicker(out _);
+        GameManager.totalGem = 1000;
+        GameManager.maxUnitBattle = 2;
+        pick.SetCountBattle();
+        pick.OnclickBuyNumberMax();
+        var noti = pick.Noti!.GetComponent<NotificeBuyNumberUnit>()!;
+        noti.OnclickOK();
+        noti.OnclickOK();   // a second press that came with the first
+        Assert.Equal(4, GameManager.maxUnitBattle);
+        Assert.Equal(1000 - 100 - 200, GameManager.totalGem);
+        noti.OnclickOK();   // nothing left to buy
+        Assert.Equal(700, GameManager.totalGem);
+    }
+
+    [Fact]
     public void No_slot_is_offered_beyond_the_fourth()
     {
         var pick = OpenPicker(out _);

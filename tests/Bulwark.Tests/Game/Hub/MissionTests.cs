@@ -1,7 +1,10 @@
 using Bulwark.Engine.Core;
 using Bulwark.Engine.Languages;
+using Bulwark.Game.Battle;
+using Bulwark.Game.Content.Enemies;
 using Bulwark.Game.Content.Hub;
 using Bulwark.Game.Content.Missions;
+using Bulwark.Game.Content.Projectiles;
 using Bulwark.Game.Core;
 using Bulwark.Game.Hub;
 using Bulwark.Game.Hub.Missions;
@@ -84,17 +87,27 @@ public sealed class MissionTests : CoreTestBase
         Assert.Contains(Lines(LogLevel.Warning), l => l.Contains("MissionDaily") && l.Contains("two"));
     }
 
-    [Fact]
-    public void A_boss_kill_counts_for_the_boss_missions_and_not_for_the_enemy_ones()
+    [Theory]
+    [InlineData(0, 11, 2)]      // an ordinary enemy: the enemy missions and daily 2
+    [InlineData(10, 11, 2)]
+    [InlineData(12, 25, 1)]     // a boss: the boss missions and daily 1
+    [InlineData(16, 25, 1)]
+    public void A_kill_counts_for_its_own_missions_only(int kind, int firstSystem, int daily)
     {
         Manager();
-        // What a dying boss raises.
-        for (int id = 25; id <= 29; id++) EventManager.TriggerEvent("MissionSystem", id, 1);
-        EventManager.TriggerEvent("MissionDaily", 1, 1);
-        for (int id = 25; id <= 29; id++) Assert.Equal(1, Sys(id).progress);
-        for (int id = 11; id <= 15; id++) Assert.Equal(0, Sys(id).progress);
-        Assert.Equal(1, Day(1).progress);
-        Assert.Equal(0, Day(2).progress);
+        ProjectileContent.Register();
+        EnemyContent.Register();
+        var go = Component.Instantiate(Assets.Load<Prefab>(EnemyContent.Folder + kind)!, new System.Numerics.Vector3(10f, -1.8f, 0f))!;
+        GameManager.AllEnemies.Add(go);
+        engine.Step(0.02f);
+        go.GetComponent<EnemyController>()!.getHitPlayer(10_000_000, true);
+        engine.Step(0.02f);
+
+        int otherSystem = firstSystem == 11 ? 25 : 11;
+        for (int id = firstSystem; id < firstSystem + 5; id++) Assert.Equal(1, Sys(id).progress);
+        for (int id = otherSystem; id < otherSystem + 5; id++) Assert.Equal(0, Sys(id).progress);
+        Assert.Equal(1, Day(daily).progress);
+        Assert.Equal(0, Day(3 - daily).progress);
     }
 
     [Fact]

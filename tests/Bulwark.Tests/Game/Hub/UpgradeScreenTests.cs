@@ -355,7 +355,9 @@ public sealed class UpgradeScreenTests : CoreTestBase
         Assert.Equal(0f, s.board!.anchoredPosition.X, 1);
         var hub = new GameObject(engine, "hub", ui: true).AddComponent<MainController>();
         s._main = hub;
+        engine.Step(0.02f); // the hub's own arrival has counted the missions already
         GameManager.levelHero[0] = 7;
+        Assert.NotEqual(7, DataController.GetQuestSystemByID(0)!.progress);
         s.OnclickClose();
         engine.Step(0.1f);
         Assert.True(s.board.anchoredPosition.X < 0f);

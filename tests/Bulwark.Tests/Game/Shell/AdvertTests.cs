@@ -210,6 +210,29 @@ public sealed class AdvertTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_second_press_on_watch_while_the_gift_window_closes_pays_nothing_more(bool throughTheButton)
+    {
+        using var k = new ShellKit();
+        k.Ads.AutoComplete = true;
+        k.InitServices();
+        GameManager.BonusGift = 0;
+        int coin0 = GameManager.totalCoin;
+        var w = k.Open<SystemWatchAds>(SystemWatchAds.TemplatePath);
+        k.Step();
+        Assert.True(w.btnOk!.Click());
+        Assert.True(k.StepUntil(() => GameManager.totalCoin != coin0));
+        Assert.False(w.gameObject.IsDestroyed, "the window is still closing");
+
+        if (throughTheButton) w.btnOk.Click();
+        else w.OnclickWatch();
+        k.RunReal(1f);
+        Assert.Equal(SystemWatchAds.GiftCoins, GameManager.totalCoin - coin0);
+        Assert.True(w.gameObject.IsDestroyed);
+    }
+
+    [Theory]
     [InlineData("English", "Failed to load ads! Please try again later!")]
     [InlineData("Vietnamese", "Không tải được quảng cáo! Vui lòng thử lại sau!")]
     public void A_failed_hub_gift_pays_nothing_and_shows_the_failure_alert(string language, string says)
