@@ -145,6 +145,29 @@ public sealed class DrawListPlayer : IListPlayer
         if (clipDepth > 0) { clipDepth = 0; geometry.ClearClip(); }
     }
 
+    /// <summary>Outlines of this many points or more (ellipses, rounded parts of figures) are thinned on screen.</summary>
+    public const int DecimateFrom = 12;
+
+    /// <summary>Points closer than this (pixels) to the last one kept are dropped: a small figure part needs no 22-point ellipse.</summary>
+    public const float MinSpacing = 2f;
+
+    /// <summary>Drops crowded points of the screen outline in place; returns the points left (never under 6).</summary>
+    private int Decimate(int n)
+    {
+        const float min2 = MinSpacing * MinSpacing;
+        int kept = 1;
+        for (int i = 1; i < n; i++)
+        {
+            if (Vector2.DistanceSquared(screenPts[i], screenPts[kept - 1]) < min2) continue;
+            screenPts[kept++] = screenPts[i];
+        }
+        // The seam between the last point kept and the first.
+        while (kept > 3 && Vector2.DistanceSquared(screenPts[kept - 1], screenPts[0]) < min2) kept--;
+        return kept >= 6 ? kept : n;
+    }
+
+    private bool Fringed(float w, float h) => tess.Smooth && MathF.Min(w, h) >= Tessellator.FringeMinSize;
+
     private float Outline(in DrawCommand cmd) => MathF.Max(1f, cmd.OutlineWidth * scale);
 
     private bool HasOutline(in DrawCommand cmd) => cmd.OutlineWidth > 0 && Visible(cmd.OutlineColor);
@@ -165,12 +188,13 @@ public sealed class DrawListPlayer : IListPlayer
         bool outlined = HasOutline(in cmd);
         float pad = outlined ? Outline(in cmd) : 0f;
         if (!OnScreen(x0 - pad, y0 - pad, x1 + pad, y1 + pad)) return;
+        if (n >= DecimateFrom) n = Decimate(n);
         var sp = screenPts.AsSpan(0, n);
         if (Visible(cmd.Color))
         {
             tess.FillPolygon(sp, Pack(cmd.Color));
             // An outline covers the fill's edge; only bare fills need a soft edge of their own.
-            if (!outlined) tess.Fringe(sp, Pack(cmd.Color));
+            if (!outlined && Fringed(x1 - x0, y1 - y0)) tess.Fringe(sp, Pack(cmd.Color));
         }
         if (outlined) tess.Stroke(sp, closed: true, Outline(in cmd), Pack(cmd.OutlineColor));
     }
@@ -188,7 +212,7 @@ public sealed class DrawListPlayer : IListPlayer
         {
             var rim = tess.EllipsePoints(centre, r, r, Tessellator.Segments(r));
             tess.FillFan(centre, rim, Pack(cmd.Color));
-            if (!outlined) tess.Fringe(rim, Pack(cmd.Color));
+            if (!outlined && Fringed(2 * r, 2 * r)) tess.Fringe(rim, Pack(cmd.Color));
         }
         if (outlined) tess.Ring(centre, MathF.Max(0, r - t / 2f), r + t / 2f, Pack(cmd.OutlineColor));
     }
@@ -216,7 +240,7 @@ public sealed class DrawListPlayer : IListPlayer
         if (Visible(cmd.Color))
         {
             tess.FillFan(centre, rim, Pack(cmd.Color));
-            if (!outlined) tess.Fringe(rim, Pack(cmd.Color));
+            if (!outlined && Fringed(2 * rx, 2 * ry)) tess.Fringe(rim, Pack(cmd.Color));
         }
         if (outlined)
         {
@@ -241,7 +265,7 @@ public sealed class DrawListPlayer : IListPlayer
         if (Visible(cmd.Color))
         {
             tess.FillRect(x, y, w, h, Pack(cmd.Color));
-            if (!outlined) tess.FringeRect(x, y, w, h, Pack(cmd.Color));
+            if (!outlined && Fringed(w, h)) tess.FringeRect(x, y, w, h, Pack(cmd.Color));
         }
         if (outlined)
         {
@@ -265,7 +289,7 @@ public sealed class DrawListPlayer : IListPlayer
         {
             var rim = RoundedOutline(x, y, w, h, radius, segs);
             tess.FillPolygon(rim, Pack(cmd.Color));
-            if (!outlined) tess.Fringe(rim, Pack(cmd.Color));
+            if (!outlined && Fringed(w, h)) tess.Fringe(rim, Pack(cmd.Color));
         }
         // The stroke is centred on the rounded outline itself, as the rectangle's is on its edge.
         if (outlined) tess.Stroke(RoundedOutline(x, y, w, h, radius, segs), closed: true, t, Pack(cmd.OutlineColor));

@@ -27,11 +27,17 @@ public sealed class Tessellator
     /// <summary>Fade stroke edges in the shader (set when the window has no multisampling).</summary>
     public bool Smooth { get; set; }
 
-    /// <summary>Segments for a full circle of this radius (pixels): the chord strays at most a quarter pixel.</summary>
+    /// <summary>How far (pixels) a circle's chords may stray inside the true circle.</summary>
+    public const float ChordError = 0.4f;
+
+    /// <summary>Bare fills narrower than this (pixels) keep a hard edge: a fringe would cost more than it shows.</summary>
+    public const float FringeMinSize = 3f;
+
+    /// <summary>Segments for a full circle of this radius (pixels): the chord strays at most <see cref="ChordError"/>.</summary>
     public static int Segments(float radiusPx)
     {
         if (radiusPx <= 1f) return MinSegments;
-        double step = 2 * Math.Acos(Math.Max(-1, 1 - 0.25 / radiusPx));
+        double step = 2 * Math.Acos(Math.Max(-1, 1 - ChordError / radiusPx));
         int n = (int)Math.Ceiling(2 * Math.PI / step);
         return Math.Clamp(n, MinSegments, MaxSegments);
     }

@@ -48,12 +48,12 @@ public class BatchedRenderingTests
     [InlineData(10f)]
     [InlineData(60f)]
     [InlineData(300f)]
-    public void Circles_get_segments_by_their_size_with_the_chord_within_a_quarter_pixel(float r)
+    public void Circles_get_segments_by_their_size_with_the_chord_within_the_error(float r)
     {
         int n = Tessellator.Segments(r);
         Assert.InRange(n, Tessellator.MinSegments, Tessellator.MaxSegments);
         float sag = r * (1 - MathF.Cos(MathF.PI / n));
-        if (n < Tessellator.MaxSegments) Assert.True(sag <= 0.25f + 1e-4f, $"r {r}: {n} segments stray {sag} px");
+        if (n < Tessellator.MaxSegments) Assert.True(sag <= Tessellator.ChordError + 1e-4f, $"r {r}: {n} segments stray {sag} px");
         Assert.True(Tessellator.Segments(r * 2) >= n);
     }
 
