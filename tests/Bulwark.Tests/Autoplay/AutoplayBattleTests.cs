@@ -121,3 +121,39 @@ public class AutoplayWorkerTests : IDisposable
         }
     }
 }
+
+[Collection("GameState")]
+public sealed class BattleDrawingAllocationTests : IDisposable
+{
+    public void Dispose()
+    {
+        CoreServices.ResetForNewRun();
+        Bulwark.Engine.Core.Time.timeScale = 1f;
+    }
+
+    [Theory]
+    [InlineData(10)]
+    [InlineData(70)]
+    public void A_battle_frame_builds_its_lists_and_triangles_without_garbage(int stage)
+    {
+        var (engine, _) = BattleRun.Start(new BattleRunOptions { Stage = stage, Seed = 7, Profile = Profiles.Max });
+        for (int i = 0; i < 400; i++) engine.Step(BattleRunOptions.DefaultStep);
+        var world = new Bulwark.Engine.Graphics.DrawList();
+        var screen = new Bulwark.Engine.Graphics.DrawList();
+        var player = new Bulwark.Desktop.Rendering.DrawListPlayer(new Bulwark.Desktop.Rendering.EstimatedGlyphs()) { Smooth = true };
+        void Frame()
+        {
+            engine.Render(world, screen);
+            player.DrawWorld(world, engine.MainCamera, 1280, 720);
+            player.DrawScreen(screen, 1280, 720);
+            player.Submit();
+        }
+        // The first frames grow the buffers to the battle's size.
+        for (int i = 0; i < 3; i++) Frame();
+        Assert.True(player.LastTriangles > 1000, $"only {player.LastTriangles} triangles");
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 5; i++) Frame();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        engine.Quit();
+    }
+}

@@ -21,6 +21,14 @@ public sealed class ForcesFx : Renderer
     public float age;
 
     private static readonly Color Ink = Color.Hex("#1C1A26");
+    // Parsed once: a hex string parsed in Draw costs garbage every frame.
+    private static readonly Color ShellBody = Color.Hex("#3E5F8A");
+    private static readonly Color ShellBand = Color.Hex("#F2B630");
+    private static readonly Color Smoke = Color.Hex("#5A5560");
+    private static readonly Color Fire = Color.Hex("#FFB347");
+    private static readonly Color FireCore = Color.Hex("#FFF4C2");
+    private static readonly Color FireRim = Color.Hex("#FF8A2B");
+    private static readonly Color Grit = Color.Hex("#C9B38A");
 
     protected override void Update()
     {
@@ -128,8 +136,8 @@ public sealed class ForcesFx : Renderer
                     var sp = c + new Vector2(-0.6f * (1f - u), 5f * (1f - u * u) + 0.3f);
                     list.Line(sp + new Vector2(-0.25f, 0.9f), sp, 0.12f * s, Color.White.WithAlpha(0.35f));
                     list.Ellipse(sp, 0.17f * s, 0.3f * s, Ink);
-                    list.Ellipse(sp, 0.13f * s, 0.26f * s, Color.Hex("#3E5F8A"));
-                    list.Rect(sp.X - 0.13f * s, sp.Y - 0.02f, 0.26f * s, 0.06f, Color.Hex("#F2B630"));
+                    list.Ellipse(sp, 0.13f * s, 0.26f * s, ShellBody);
+                    list.Rect(sp.X - 0.13f * s, sp.Y - 0.02f, 0.26f * s, 0.06f, ShellBand);
                 }
                 for (int k = 0; k < 3; k++)
                 {
@@ -139,10 +147,10 @@ public sealed class ForcesFx : Renderer
                     var bc = c + new Vector2((k - 1) * 0.55f * s, 0.35f * s + 0.1f * k);
                     float r = s * (0.4f + 1.1f * EaseOut(u));
                     float f = 1f - u;
-                    list.Circle(bc + new Vector2(0f, 0.3f * u), r * 0.75f, Color.Hex("#5A5560").WithAlpha(0.45f * f));
-                    list.Circle(bc, r * 0.6f * f + 0.05f, Color.Hex("#FFB347").WithAlpha(0.95f * f));
-                    list.Circle(bc, r * 0.32f * f + 0.03f, Color.Hex("#FFF4C2").WithAlpha(f));
-                    list.Ring(bc, r * 0.9f, r, Color.Hex("#FF8A2B").WithAlpha(0.8f * f));
+                    list.Circle(bc + new Vector2(0f, 0.3f * u), r * 0.75f, Smoke.WithAlpha(0.45f * f));
+                    list.Circle(bc, r * 0.6f * f + 0.05f, Fire.WithAlpha(0.95f * f));
+                    list.Circle(bc, r * 0.32f * f + 0.03f, FireCore.WithAlpha(f));
+                    list.Ring(bc, r * 0.9f, r, FireRim.WithAlpha(0.8f * f));
                 }
                 break;
             }
@@ -165,7 +173,7 @@ public sealed class ForcesFx : Renderer
                     float side = i % 2 == 0 ? 1f : -1f;
                     float dist = rx * (0.55f + 0.08f * i);
                     var q = g + new Vector2(side * dist, 0.25f + 0.9f * MathF.Sin(MathF.PI * Math.Min(1f, t * 1.5f)) * (0.4f + 0.1f * i));
-                    list.Circle(q, 0.08f * fade + 0.01f, Color.Hex("#C9B38A").WithAlpha(fade));
+                    list.Circle(q, 0.08f * fade + 0.01f, Grit.WithAlpha(fade));
                 }
                 break;
             }
