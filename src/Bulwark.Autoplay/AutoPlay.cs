@@ -15,6 +15,8 @@ public static class AutoPlay
         internal Hook(GameEngine engine) { Engine = engine; }
         public GameEngine Engine { get; }
         public bool Autoplay { get; set; }
+        /// <summary>The bot watches the in-battle gift's advert instead of saying no (campaigns with adverts).</summary>
+        public bool WatchAdverts { get; set; }
         public BattleRecorder? Recorder { get; internal set; }
         public AutoPlayer? Player { get; internal set; }
         /// <summary>Battles seen so far on this engine (a replay builds the scene again).</summary>
@@ -43,6 +45,7 @@ public static class AutoPlay
             var go = new GameObject(engine, "Autoplay");
             hook.Recorder = go.AddComponent<BattleRecorder>();
             hook.Player = hook.Autoplay ? go.AddComponent<AutoPlayer>() : null;
+            if (hook.Player is not null) hook.Player.watchAdverts = hook.WatchAdverts;
             return go;
         });
     }

@@ -33,7 +33,10 @@ public sealed class AutoPlayer : Component
     public Joystick? stick;
 
     /// <summary>What the bot did, for tests and the perf overlay.</summary>
-    public int potionsUsed, manaUsed, strikesUsed, skillPresses, cardPresses, giftsDeclined;
+    public int potionsUsed, manaUsed, strikesUsed, skillPresses, cardPresses, giftsDeclined, giftsWatched;
+
+    /// <summary>Watch the in-battle gift's advert instead of saying no.</summary>
+    public bool watchAdverts;
 
     private MonsterHouse? monsterHouse;
     private bool searchedHouse;
@@ -305,6 +308,17 @@ public sealed class AutoPlayer : Component
     {
         var w = FindObjectOfType<SystemWatchAdsGamePlay>();
         if (w is null) return;
+        if (watchAdverts && w.btnOk is { } ok && ok.gameObject.activeInHierarchy)
+        {
+            if (ok.Click()) giftsWatched++;
+            return;
+        }
+        // The answer comes back from the advert service; then Close goes on with the battle.
+        if (watchAdverts && w.btnClose is { } close && close.gameObject.activeInHierarchy)
+        {
+            close.Click();
+            return;
+        }
         if ((w.btnNo?.Click() ?? false) || (w.btnClose?.Click() ?? false)) giftsDeclined++;
     }
 

@@ -59,6 +59,7 @@ public static class Program
             return BadStart;
         }
         if (options.BalanceReport) return BalanceReport.Run(options);
+        if (options.Campaign) return CampaignReport.Run(options);
         if (InstallCheck.Problem(window: !options.Headless) is { } broken)
             return Refuse(options, $"the game cannot start: {broken}; reinstalling the game puts it right", null, DamagedInstall, error);
 

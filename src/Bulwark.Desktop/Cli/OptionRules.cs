@@ -15,8 +15,13 @@ public static class OptionRules
         ("--reference", ["--compare-screenshot"]),
         ("--diff", ["--compare-screenshot"]),
         ("--compare-screenshot", ["--reference"]),
-        ("--workers", ["--balance-report"]),
-        ("--worker-timeout", ["--balance-report"]),
+        ("--workers", ["--balance-report", "--campaign"]),
+        ("--battles", ["--campaign"]),
+        ("--runs", ["--balance-report", "--campaign"]),
+        ("--csv", ["--balance-report", "--campaign"]),
+        ("--chart", ["--balance-report", "--campaign"]),
+        ("--json", ["--campaign"]),
+        ("--worker-timeout", ["--balance-report", "--campaign"]),
         ("--no-draw", ["--headless", "--balance-report"]),
         ("--autoplay", ["--stage", "--balance-report"]),
     ];
@@ -44,9 +49,11 @@ public static class OptionRules
     [
         ("--compare-screenshot", ["--reference", "--diff"]),
         ("--check-screenshot", []),
-        ("--balance-report", ["--profile", "--seed", "--seconds", "--workers", "--worker-timeout", "--stage", "--data-dir", "--difficulty",
+        ("--balance-report", ["--profile", "--seed", "--seconds", "--workers", "--worker-timeout", "--stage", "--data-dir", "--difficulty", "--runs", "--csv", "--chart",
             // what every worker runs with anyway
             "--headless", "--fast", "--autoplay", "--no-draw"]),
+        ("--campaign", ["--seed", "--battles", "--stage", "--ads-auto", "--difficulty", "--seconds", "--runs", "--csv", "--chart", "--json",
+            "--workers", "--worker-timeout", "--headless", "--fast", "--autoplay", "--no-draw"]),
     ];
 
     /// <summary>Options that print something and exit, whatever else is given.</summary>
@@ -73,6 +80,10 @@ public static class OptionRules
         foreach (var (a, b, why) in Exclusive)
             if (given.Contains(a) && given.Contains(b))
                 errors.Add($"{a} cannot be used with {b}: {why}");
+        if (o.Profile is { } profile && profile.Contains(',') && !given.Contains("--balance-report"))
+            errors.Add($"--profile {profile}: a list of profiles is for --balance-report; a run plays one");
+        if (given.Contains("--campaign") && given.Contains("--balance-report"))
+            errors.Add("--campaign cannot be used with --balance-report: one tool at a time");
         if (o.ScreenshotAt is float at && o.Seconds is float s && at > s)
             errors.Add(string.Create(CultureInfo.InvariantCulture, $"--screenshot-at {at} comes after the run ends (--seconds {s})"));
         return errors;

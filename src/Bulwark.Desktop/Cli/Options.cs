@@ -87,6 +87,24 @@ public sealed record Options
     /// <summary>Run every stage with the bot in worker processes and print a table.</summary>
     public bool BalanceReport { get; init; }
 
+    /// <summary>Play a campaign from a fresh install with the bot and print its battles.</summary>
+    public bool Campaign { get; init; }
+
+    /// <summary>Runs with different seeds: battles per stage of the balance report, campaigns of --campaign.</summary>
+    public int? Runs { get; init; }
+
+    /// <summary>Write the report's table as CSV to this file.</summary>
+    public string? Csv { get; init; }
+
+    /// <summary>Write the report's chart as PNG to this file.</summary>
+    public string? Chart { get; init; }
+
+    /// <summary>Print the campaign as JSON lines (one per battle, then the outcome) instead of tables: what campaign workers send back.</summary>
+    public bool Json { get; init; }
+
+    /// <summary>Battles a campaign may play at most.</summary>
+    public int? Battles { get; init; }
+
     /// <summary>Worker processes of the balance report; default one per core.</summary>
     public int? Workers { get; init; }
 

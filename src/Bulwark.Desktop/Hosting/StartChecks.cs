@@ -9,7 +9,7 @@ public static class StartChecks
     public static string? Problem(Options o)
     {
         if (o.DataDir is { } dir && DataFolder.Problem(dir) is { } folder) return folder;
-        bool window = !o.Headless && !o.BalanceReport;
+        bool window = !o.Headless && !o.BalanceReport && !o.Campaign;
         return window ? DisplayProbe.Problem() : null;
     }
 }

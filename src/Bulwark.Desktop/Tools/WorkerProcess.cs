@@ -34,7 +34,8 @@ public sealed class WorkerProcess((string file, string[] prefix) command, TimeSp
 {
     public TimeSpan Timeout => timeout;
 
-    public WorkerResult Run(IEnumerable<string> args, CancellationToken cancel)
+    /// <summary>Runs the worker to its end; <paramref name="onLine"/> hears each line of its output as it comes (progress).</summary>
+    public WorkerResult Run(IEnumerable<string> args, CancellationToken cancel, Action<string>? onLine = null)
     {
         var (file, prefix) = command;
         var output = new StringBuilder();
@@ -44,7 +45,9 @@ public sealed class WorkerProcess((string file, string[] prefix) command, TimeSp
         var cmd = CliWrap.Cli.Wrap(file)
             .WithArguments([.. prefix, .. args])
             .WithValidation(CommandResultValidation.None)
-            .WithStandardOutputPipe(PipeTarget.ToStringBuilder(output))
+            .WithStandardOutputPipe(onLine is null
+                ? PipeTarget.ToStringBuilder(output)
+                : PipeTarget.Merge(PipeTarget.ToStringBuilder(output), PipeTarget.ToDelegate(onLine)))
             .WithStandardErrorPipe(PipeTarget.ToStringBuilder(error));
         try
         {

@@ -48,6 +48,11 @@ public class DesktopCommandLineTests
         { "--check-screenshot shot.png", new Options { CheckScreenshot = "shot.png" } },
         { "--stage 2 --difficulty HARD --autoplay", new Options { Stage = 2, Difficulty = "hard", Autoplay = true } },
         { "--balance-report --difficulty story --worker-timeout 90", new Options { BalanceReport = true, Difficulty = "story", WorkerTimeout = 90 } },
+        { "--balance-report --profile fresh,MID --runs 3 --csv out/b.csv --chart out/b.png",
+            new Options { BalanceReport = true, Profile = "fresh,mid", Runs = 3, Csv = "out/b.csv", Chart = "out/b.png" } },
+        { "--campaign --seed 4 --battles 50 --stage 14 --ads-auto --difficulty story --runs 2 --workers 2 --chart c.png",
+            new Options { Campaign = true, Seed = 4, Battles = 50, Stage = 14, AdsAuto = true, Difficulty = "story", Runs = 2, Workers = 2, Chart = "c.png" } },
+        { "--campaign --json --seed 2", new Options { Campaign = true, Json = true, Seed = 2 } },
         { "-h", new Options { Help = true } },
         // asking for help or the version is never refused for the rest of the line
         { "--help --showcase --stage 3", new Options { Help = true, Showcase = true, Stage = 3 } },
@@ -108,6 +113,19 @@ public class DesktopCommandLineTests
     [InlineData("--ads sometimes", "--ads notready")]
     [InlineData("--workers 0 --balance-report", "--workers")]
     [InlineData("--difficulty nightmare", "--difficulty story")]
+    [InlineData("--campaign --battles 0", "--battles")]
+    [InlineData("--campaign --battles lots", "--battles")]
+    [InlineData("--battles 5", "--battles --campaign")]
+    [InlineData("--campaign --runs 0", "--runs")]
+    [InlineData("--runs 3", "--runs --balance-report --campaign")]
+    [InlineData("--campaign --csv", "--csv")]
+    [InlineData("--chart c.png", "--chart --balance-report")]
+    [InlineData("--json", "--json --campaign")]
+    [InlineData("--campaign --frames 10", "--campaign --frames")]
+    [InlineData("--campaign --profile mid", "--campaign --profile")]
+    [InlineData("--campaign --stage 80", "--stage")]
+    [InlineData("--balance-report --profile fresh,expert", "--profile fresh")]
+    [InlineData("--stage 3 --profile fresh,mid", "--profile --balance-report")]
     [InlineData("--difficulty", "--difficulty")]
     [InlineData("--showcase --difficulty hard", "--showcase --difficulty")]
     [InlineData("--balance-report --worker-timeout 0", "--worker-timeout")]

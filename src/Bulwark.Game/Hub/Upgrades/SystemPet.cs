@@ -22,7 +22,10 @@ public sealed class SystemPet : UpgradeScreen
     private int idPet;
 
     public readonly int[] maxAttackPet = [1244, 2073, 4089, 6508, 14336];
-    public readonly int[][] price =
+    public readonly int[][] price = Prices;
+
+    /// <summary>Price of the next level by pet and level (read by tools that plan purchases).</summary>
+    public static readonly int[][] Prices =
     [
         [100, 3500, 5700, 10000, 14000, 36, 54, 78, 96, 110],
         [180, 4100, 6800, 12000, 18000, 42, 66, 90, 110, 130],

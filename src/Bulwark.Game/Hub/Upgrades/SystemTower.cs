@@ -37,9 +37,14 @@ public sealed class SystemTower : UpgradeScreen
         [400, 3300, 5500, 11000, 15000, 50, 70, 120, 150, 230],
     ];
     public readonly int[][] price = Prices;
-    public readonly int[] infoTower = [2200, 346, 550];
+    public readonly int[] infoTower = InfoTower;
+    /// <summary>Level-1 stat by tower (house health, tower damage), shared with tools that plan purchases.</summary>
+    public static readonly int[] InfoTower = [2200, 346, 550];
     public readonly int[] maxInfoTower = [22000, 10290, 12335];
-    public readonly int[][] IncreaseTower =
+    public readonly int[][] IncreaseTower = TowerGains;
+
+    /// <summary>Total gain over level 1 by tower and level - 1.</summary>
+    public static readonly int[][] TowerGains =
     [
         [0, 2200, 4400, 6600, 8800, 11000, 13200, 15400, 17600, 19800],
         [0, 220, 543, 1012, 1693, 2628, 3869, 5470, 7480, 9944],
