@@ -15,7 +15,6 @@ namespace Bulwark.Engine;
 public sealed partial class Engine
 {
     [ThreadStatic] private static Engine? threadCurrent;
-    private static Engine? lastCreated;
 
     private static readonly ConcurrentDictionary<Type, (int order, HookMask hooks)> TypeInfo = new();
 
@@ -49,10 +48,16 @@ public sealed partial class Engine
         InitModules();
     }
 
-    /// <summary>The engine of this thread, else the one created last.</summary>
-    public static Engine Current => threadCurrent ?? lastCreated ?? throw new InvalidOperationException("no engine has been created");
+    /// <summary>
+    /// The engine running on this thread: the one last created, stepped or made current here. The static
+    /// helpers the game code calls without an engine at hand (Time, SceneManager, Component.Instantiate,
+    /// Destroy and FindObjectOfType, Physics2D, Camera.main, a GameObject made by name alone, the game's
+    /// singletons and saves) use it. Another thread has none of its own (it never borrows this one).
+    /// </summary>
+    public static Engine Current => threadCurrent ?? throw new InvalidOperationException("no engine runs on this thread");
 
-    public static bool HasCurrent => (threadCurrent ?? lastCreated) is not null;
+    /// <summary>Whether an engine runs on this thread (see <see cref="Current"/>).</summary>
+    public static bool HasCurrent => threadCurrent is not null;
 
     /// <summary>The machine this engine runs on: wall clock, environment, log, device, and the platform services.</summary>
     public EngineServices Services { get; }
@@ -70,11 +75,8 @@ public sealed partial class Engine
     /// <summary>True while the application is in the background.</summary>
     public bool ApplicationPaused { get; private set; }
 
-    public void MakeCurrent()
-    {
-        threadCurrent = this;
-        lastCreated = this;
-    }
+    /// <summary>Makes this the engine of the calling thread (creating and stepping an engine do this too).</summary>
+    public void MakeCurrent() => threadCurrent = this;
 
     // ---- hooks filled in by the other parts of the engine (each part implements only its own) ----
     partial void InitPhysics();

@@ -32,7 +32,7 @@ public sealed class AsyncOperation
 public sealed class SceneSwitcher
 {
     /// <summary>Real seconds an asynchronous load takes to reach 0.9.</summary>
-    public static float AsyncLoadSeconds { get; set; } = 0.6f;
+    public float AsyncLoadSeconds { get; set; } = 0.6f;
 
     private readonly Engine engine;
     private string? pendingImmediate;

@@ -1,13 +1,14 @@
 using Bulwark.Engine.Core;
 using Bulwark.Engine.Languages;
 using Bulwark.Engine.Storage;
+using Bulwark.Game.Shell;
 
 namespace Bulwark.Game.Core;
 
 /// <summary>
 /// What the player is told about the save, once each: that a load had to fall back on a backup (or could not), that
 /// progress is not being saved, and that it is saved again. Each notice is logged in English and shown as a toast
-/// (in the player's language, by its term) through <see cref="Display"/>.
+/// (in the player's language, by its term) by the shell's <see cref="SaveToast"/> once its template is registered.
 /// </summary>
 public sealed class SaveNotices
 {
@@ -26,9 +27,6 @@ public sealed class SaveNotices
     /// <summary>Every term a notice may show (the tables must have each in every language).</summary>
     public static readonly string[] Terms =
         [Restored, Repaired, PartLost, StartedOver, CannotRead, NotSaving, DiskFull, NotWritable, FolderMissing, SaveFailed, SavingAgain];
-
-    /// <summary>Shows a notice on screen by its term (warning or good news); the shell sets it, until then notices are only logged.</summary>
-    public static Action<string, bool>? Display { get; set; }
 
     private SaveOutcome? seen;
 
@@ -92,7 +90,7 @@ public sealed class SaveNotices
         string english = Localization.Table.GetIn(term, LocalizationTable.DefaultLanguage) ?? term;
         if (warning) Log.Warn("notice: " + english);
         else Log.Info("notice: " + english);
-        try { Display?.Invoke(term, warning); }
+        try { SaveToast.Show(term, warning); }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {
             Log.Error($"the save notice could not be shown: {ex.Message}");

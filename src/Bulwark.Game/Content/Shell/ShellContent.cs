@@ -21,7 +21,6 @@ public static class ShellContent
     {
         lock (Gate)
         {
-            SaveNotices.Display = SaveToast.Show;
             if (registered) return;
             registered = true;
             Assets.RegisterPrefab(SystemWinController.TemplatePath, ResultWindows.BuildWin);

@@ -13,21 +13,25 @@ public sealed class AutoSaveTests : CoreTestBase
 {
     private readonly string dir = Directory.CreateTempSubdirectory("bulwark-autosave-").FullName;
     private readonly FaultyFiles files = new();
-    private readonly List<(string text, bool warning)> shown = new();
-    private readonly Action<string, bool>? oldDisplay = SaveNotices.Display;
     private readonly string oldLanguage = Localization.CurrentLanguage;
 
     private string SavePath => Path.Combine(dir, "save.json");
 
-    public AutoSaveTests() => SaveNotices.Display = (text, warning) => shown.Add((text, warning));
-
     public override void Dispose()
     {
-        SaveNotices.Display = oldDisplay;
         Localization.CurrentLanguage = oldLanguage;
         base.Dispose();
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
+
+    /// <summary>The notices told to the player so far, by term and whether each was a warning, as the log has them.</summary>
+    private List<(string term, bool warning)> Shown() => logs
+        .Where(l => l.text.StartsWith("notice: ", StringComparison.Ordinal))
+        .Select(l => (TermOf(l.text["notice: ".Length..]), l.level == LogLevel.Warning))
+        .ToList();
+
+    private static string TermOf(string english) =>
+        SaveNotices.Terms.FirstOrDefault(t => Localization.Table.GetIn(t, LocalizationTable.DefaultLanguage) == english) ?? english;
 
     /// <summary>The save file over the faulty disk; without backups unless asked, so every write counted is the main file's.</summary>
     private KeyValueStore OpenStore(int backups = 0)
@@ -126,21 +130,21 @@ public sealed class AutoSaveTests : CoreTestBase
         files.FailWrite = FaultyFiles.DiskFull;
         GameManager.totalCoin = 600;
         Play(2, s);
-        Assert.Equal([(SaveNotices.DiskFull, true)], shown);
+        Assert.Equal([(SaveNotices.DiskFull, true)], Shown());
         Assert.Single(Lines(LogLevel.Error), l => l.Contains("progress is not being saved"));
 
         // It keeps trying every few seconds without telling again; the old file stays whole.
         int writes = files.Writes;
         Play(20, s);
         Assert.InRange(files.Writes - writes, 3, 5);
-        Assert.Single(shown);
+        Assert.Single(Shown());
         Assert.Equal(before, File.ReadAllBytes(SavePath));
 
         files.FailWrite = null;
         Play(6, s);
         Assert.Equal(600, OnDisk("totalCoin"));
-        Assert.Equal((SaveNotices.SavingAgain, false), shown[^1]);
-        Assert.Equal(2, shown.Count);
+        Assert.Equal((SaveNotices.SavingAgain, false), Shown()[^1]);
+        Assert.Equal(2, Shown().Count);
         Assert.False(SaveGameController.Instance!.SavesFailing);
     }
 
@@ -157,7 +161,7 @@ public sealed class AutoSaveTests : CoreTestBase
         Play(10, s);
 
         Assert.Equal(4321, GameManager.totalCoin);
-        Assert.Equal([(SaveNotices.Restored, true)], shown);
+        Assert.Equal([(SaveNotices.Restored, true)], Shown());
         Assert.Contains(Lines(LogLevel.Warning), l => l.Contains("restored"));
     }
 
