@@ -73,17 +73,18 @@ public sealed class AutoPlayer : Component
         float dt = Time.deltaTime;
         itemWait -= dt; cardWait -= dt; skillWait -= dt;
 
-        if (Time.timeScale == 0f) { DeclineGift(); return; }
-        if (GameManager.isWin || hero.isDeath) { Steer(Vector2.Zero); return; }
-        if (GameManager.isStop) { Steer(Vector2.Zero); return; }
         // Under a tutorial hand a player can press only the highlighted button; pressing anything else
         // (a card straight through its handler) would leave the hand waiting on a button that then cools down.
-        if (TutorialButton() is { } taught)
+        // The battle stands still behind the hand, so this comes before the stopped-time check.
+        if (!GameManager.isWin && !hero.isDeath && TutorialButton() is { } taught)
         {
             Steer(Vector2.Zero);
             if (taught.IsInteractable()) taught.Click();
             return;
         }
+        if (Time.timeScale == 0f) { DeclineGift(); return; }
+        if (GameManager.isWin || hero.isDeath) { Steer(Vector2.Zero); return; }
+        if (GameManager.isStop) { Steer(Vector2.Zero); return; }
 
         Look();
         UseItems();

@@ -11,13 +11,14 @@ namespace Bulwark.Game.Battle;
 /// </summary>
 public sealed class TutorialBattleHold : Component
 {
-    /// <summary>Real seconds a new hand waits before the battle stops (the start cover fades in half a second).</summary>
+    /// <summary>Real seconds a new hand (after the first) waits before the battle stops.</summary>
     public const float Beat = 0.6f;
 
     public UIGamePlay? ui;
 
     private GameObject? hand;
     private float age;
+    private bool firstSeen;
 
     public bool Holding { get; private set; }
 
@@ -26,9 +27,11 @@ public sealed class TutorialBattleHold : Component
         var waiting = WaitingHand();
         if (!ReferenceEquals(waiting, hand))
         {
-            // The last hand was pressed (or went): the battle runs, the next hand starts its beat.
+            // The last hand was pressed (or went): the battle runs, the next hand starts its beat. The battle's
+            // first hand has no press to play out and holds at once (its brute stands within reach).
             hand = waiting;
-            age = 0f;
+            age = firstSeen || waiting is null ? 0f : Beat;
+            if (waiting is not null) firstSeen = true;
             Release();
         }
         if (waiting is null) return;

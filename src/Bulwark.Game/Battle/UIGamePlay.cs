@@ -146,7 +146,8 @@ public sealed class UIGamePlay : Component
         if (StartPanel is not null)
         {
             var panel = StartPanel;
-            panel.DOColor(new Color(1f, 1f, 1f, 0f), 0.5f).SetEase(Ease.Linear).OnComplete(() =>
+            // On real time: the first battle holds its time behind the tutorial hand from the first frame.
+            panel.DOColor(new Color(1f, 1f, 1f, 0f), 0.5f).SetEase(Ease.Linear).SetUpdate(true).OnComplete(() =>
             {
                 if (panel.gameObject.Alive()) Destroy(panel.gameObject);
             });

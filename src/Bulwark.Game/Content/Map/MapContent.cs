@@ -5,6 +5,7 @@ using Bulwark.Engine.UI;
 using Bulwark.Game.Content.Hub;
 using Bulwark.Game.Core;
 using Bulwark.Game.Shell;
+using Bulwark.Game.Shell.Tutorial;
 using Bulwark.Game.Stages.Map;
 
 namespace Bulwark.Game.Content.Map;
@@ -101,6 +102,8 @@ public static class MapContent
         for (int s = 0; s < PickUnit.SlotCount; s++)
         {
             var slot = HubUi.InsetPanel(pick, "Slot" + s, UiFactory.Center, new Vector2(-255 + s * 170, 100), new Vector2(150, 180));
+            // Where the picked unit shows: a tutorial hint must not cover it.
+            slot.gameObject.AddComponent<HintKeepClear>();
             UiFactory.Number(slot.transform, "Number", (s + 1).ToString(), UiFactory.TopLeft, new Vector2(10, -6), new Vector2(40, 30), 22).rectTransform.pivot = UiFactory.TopLeft;
             var figNode = UiFactory.Node(slot.transform, "Preview", UiFactory.Bottom, new Vector2(0, 14), new Vector2(140, 160), UiFactory.Bottom);
             var fig = figNode.gameObject.AddComponent<SkeletonGraphic>();

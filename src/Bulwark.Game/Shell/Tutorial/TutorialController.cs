@@ -252,10 +252,17 @@ public sealed class TutorialController : Component, ITutorialHand
         if (hint is not null && hint.gameObject.activeSelf != shown) hint.gameObject.SetActive(shown);
         if (home is null || home.gameObject.IsDestroying) return;
         var p = home.position + homeOffset;
-        if (p == transform.position) return;
-        transform.position = p;
-        if (Vector3.DistanceSquared(p, arrangedAt) > 1f) Arrange();
+        if (p != transform.position)
+        {
+            transform.position = p;
+            if (Vector3.DistanceSquared(p, arrangedAt) > 1f) { Arrange(); return; }
+        }
+        // Controls come and go around a waiting hand (the victory window shows its buttons late): look again now and then.
+        if (shown && Engine is { } e && e.Clock.unscaledTimeD - lastPlaced > ReplaceSeconds) Arrange();
     }
+
+    public const float ReplaceSeconds = 0.25f;
+    private double lastPlaced;
 
     protected override void OnDestroy()
     {
@@ -284,18 +291,72 @@ public sealed class TutorialController : Component, ITutorialHand
             arrow.localRotation = fromBelow ? 180f : 0f;
             if (fromBelow) arrow.anchoredPosition = Vector2.Zero;
         }
-        if (hint is not null)
-        {
-            float w = hint.sizeDelta.X, h = hint.sizeDelta.Y;
-            // Beside the glove, on the side with more room, so it hides nothing above the button.
-            float gloveMid = half.Y * 0.4f + 68f;
-            float y = fromBelow ? -gloveMid - BobHeight : gloveMid;
-            float side = at.X > size.X * 0.5f ? -1f : 1f;
-            float x = half.X * 0.3f + side * (w * 0.5f + 64f);
-            float worldX = Math.Clamp(at.X + x, w * 0.5f + 12f, size.X - w * 0.5f - 12f);
-            float worldY = Math.Clamp(at.Y + y, h * 0.5f + 12f, size.Y - h * 0.5f - 12f);
-            hint.anchoredPosition = centre + new Vector2(worldX - at.X, worldY - at.Y);
-        }
+        if (hint is not null) PlaceHint(at, btnRect, half, fromBelow, size);
+    }
+
+    /// <summary>The hint bubble's shapes, tried in turn where a wide one finds no clear spot.</summary>
+    public static readonly Vector2[] HintShapes = [new(360, 66), new(280, 92), new(216, 120)];
+
+    private readonly List<Selectable> controls = new();
+    private readonly List<HintKeepClear> marked = new();
+    private readonly List<Joystick> sticks = new();
+    private readonly List<Rect> keepClear = new();
+
+    /// <summary>The hint goes beside the button, clear of the glove and of every control a player can see.</summary>
+    private void PlaceHint(Vector2 at, Rect btnRect, Vector2 half, bool fromBelow, Vector2 size)
+    {
+        if (hint is null) return;
+        var target = new Rect(at.X - half.X, at.Y - half.Y, btnRect.width, btnRect.height);
+        keepClear.Clear();
+        keepClear.Add(target);
+        keepClear.Add(GloveRect(at, half, fromBelow));
+        CollectControls();
+        var (where, shape) = HintPlacement.Choose(target, HintShapes, new Rect(0, 0, size.X, size.Y), keepClear);
+        var p = transform.position;
+        hint.sizeDelta = shape;
+        if (hintText is not null) hintText.rectTransform.sizeDelta = shape - new Vector2(24f, 12f);
+        hint.anchoredPosition = new Vector2(where.X - p.X, where.Y - p.Y);
+        lastPlaced = Engine?.Clock.unscaledTimeD ?? 0;
+    }
+
+    /// <summary>Where the glove reaches, bob included (canvas pixels).</summary>
+    private static Rect GloveRect(Vector2 at, Vector2 half, bool fromBelow)
+    {
+        const float w = 92f, h = 116f;
+        float tipX = at.X + half.X * 0.3f;
+        return fromBelow
+            ? new Rect(tipX - (1f - FingerX) * w, at.Y - half.Y * 0.4f - BobHeight - h, w, h + BobHeight)
+            : new Rect(tipX - FingerX * w, at.Y + half.Y * 0.4f, w, h + BobHeight);
+    }
+
+    /// <summary>The shown controls, locked ones too, that no window covers.</summary>
+    private void CollectControls()
+    {
+        if (Engine is not { } e) return;
+        bool shadeRay = shade?.raycastTarget ?? false;
+        if (shade is not null) shade.raycastTarget = false;
+        controls.Clear();
+        e.FindObjectsOfType(controls);
+        foreach (var c in controls) AddIfReachable(e, c);
+        sticks.Clear();
+        e.FindObjectsOfType(sticks);
+        foreach (var s in sticks) AddIfReachable(e, s);
+        marked.Clear();
+        e.FindObjectsOfType(marked);
+        foreach (var m in marked)
+            if (m.gameObject.activeInHierarchy && m.transform is RectTransform rt) keepClear.Add(rt.CanvasRect);
+        if (shade is not null) shade.raycastTarget = shadeRay;
+    }
+
+    private void AddIfReachable(Bulwark.Engine.Engine e, Component c)
+    {
+        if (c.IsDestroying || !c.gameObject.activeInHierarchy || c.transform is not RectTransform rt) return;
+        if (c.transform.IsChildOf(transform) && !ReferenceEquals(c.transform, Button)) return;
+        var r = rt.CanvasRect;
+        if (r.width < 1f || r.height < 1f) return;
+        // Nothing over it (a locked stage takes no rays at all), or itself: shown. Something else: under a window.
+        var hit = e.Pointer.Raycast(r.center);
+        if (hit is null || hit.transform.IsChildOf(c.transform)) keepClear.Add(r);
     }
 
     private void RefreshHint()

@@ -170,7 +170,7 @@ public class BattleInputTests
             case Early.Card1: Tap(b, Key.Digit1); break;
             case Early.Support1: Tap(b, Key.Z); break;
             case Early.Pause: Tap(b, Key.Escape); break;
-            case Early.Move: input.SetKey(Key.D, true); b.RunGame(0.5f); input.SetKey(Key.D, false); b.Step(); break;
+            case Early.Move: input.SetKey(Key.D, true); b.RunReal(0.5f); input.SetKey(Key.D, false); b.Step(); break;
             case Early.PadGun: Tap(b, PadButton.X); break;
             case Early.PadSkill: Tap(b, PadButton.Y); break;
             case Early.PadCard: Tap(b, PadButton.RightTrigger); break;
@@ -181,7 +181,8 @@ public class BattleInputTests
         Assert.True(b.Ui.btnSkill1!.interactable, "the skill is cooling down behind the shade");
         Assert.Equal(2, GameManager.itemSupport[0]);
         Assert.Equal(0, GameManager.numberUnitBattle[0]);
-        Assert.Equal(1f, Time.timeScale);
+        // Time stands still behind the hand; the early key did not open the pause either.
+        Assert.Null(b.Engine.FindObjectOfType<SystemPauseController>());
         Assert.InRange(hero.transform.position.X - x0, -0.01f, 0.01f);
 
         // The highlighted control's action takes the step, as its click does.

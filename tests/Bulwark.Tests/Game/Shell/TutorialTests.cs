@@ -192,7 +192,7 @@ public sealed class TutorialTests : CoreTestBase
         });
         var ui = k.Ui;
         var hero = ui._PlayerCon!;
-        k.RunReal(1f);
+        k.Step(2);
         float health = hero.currentHealth;
         var brute = GameManager.AllEnemies.Single(e => e.Alive());
         var at = brute.transform.position;
