@@ -27,6 +27,9 @@ public sealed class InputState
     /// <summary>The devices the player touched last.</summary>
     public InputDevice LastDevice { get; private set; }
 
+    /// <summary>A key or a gamepad button went down this frame (not the mouse).</summary>
+    public bool KeyOrPadPressed { get; private set; }
+
     /// <summary>Replaces the next frame whole (replays feed recorded frames this way).</summary>
     public void Feed(in InputFrame frame) => next = frame;
 
@@ -119,14 +122,16 @@ public sealed class InputState
     private void TrackDevice()
     {
         bool keyboard = false, pad = false;
-        for (int i = 0; i < (int)Key.Count && !keyboard; i++) keyboard = KeyPressed((Key)i);
         for (int i = 0; i < (int)MouseButton.Count && !keyboard; i++) keyboard = MouseButtonPressed((MouseButton)i);
         if (current.Wheel != 0f || Vector2.DistanceSquared(current.Pointer, previous.Pointer) > PointerMoveDevice * PointerMoveDevice) keyboard = true;
         for (int i = 0; i < (int)PadButton.Count && !pad; i++) pad = PadButtonPressed((PadButton)i);
         for (int i = 0; i < (int)PadAxis.Count && !pad; i++)
             pad = MathF.Abs(current.Axes[i]) >= StickDevice && MathF.Abs(previous.Axes[i]) < StickDevice;
+        bool key = false;
+        for (int i = 0; i < (int)Key.Count && !key; i++) key = KeyPressed((Key)i);
+        KeyOrPadPressed = key || pad;
         // A pad press wins a tie: the pointer drifting by a pixel while the pad is in use should not flip the glyphs.
         if (pad) LastDevice = InputDevice.Gamepad;
-        else if (keyboard) LastDevice = InputDevice.KeyboardMouse;
+        else if (keyboard || key) LastDevice = InputDevice.KeyboardMouse;
     }
 }

@@ -21,6 +21,8 @@ public abstract class Selectable : Component, IPointerDown, IPointerUp, IPointer
 
     public bool IsHovered { get; private set; }
     public bool IsPressed { get; private set; }
+    /// <summary>Holds the keyboard and gamepad focus: it looks hovered.</summary>
+    public bool IsFocused { get; internal set; }
 
     private float flash;
 
@@ -41,6 +43,9 @@ public abstract class Selectable : Component, IPointerDown, IPointerUp, IPointer
         return true;
     }
 
+    /// <summary>What a key or gamepad press on the focused control does; false when nothing happened.</summary>
+    public virtual bool Submit() => false;
+
     public virtual void OnPointerDown(PointerEventData e) { if (IsInteractable()) IsPressed = true; }
     public virtual void OnPointerUp(PointerEventData e) { IsPressed = false; }
     public virtual void OnPointerEnter(PointerEventData e) { IsHovered = true; }
@@ -60,7 +65,7 @@ public abstract class Selectable : Component, IPointerDown, IPointerUp, IPointer
         float dt = Engine.Clock.unscaledDeltaTime;
         if (flash > 0f) flash -= dt;
         if (live && (IsPressed || flash > 0f)) { scaleTarget = pressedScale; mul = new Color(0.85f, 0.85f, 0.85f); }
-        else if (live && IsHovered) { scaleTarget = hoverScale; lift = 0.12f; }
+        else if (live && (IsHovered || IsFocused)) { scaleTarget = hoverScale; lift = 0.12f; }
         float k = 1f - MathF.Exp(-dt * 25f);
         var rt = gameObject.rectTransform;
         float current = rt?.VisualScale ?? 1f;
@@ -83,6 +88,8 @@ public class Button : Selectable, IPointerClick
     public UiEvent onClick { get; } = new();
 
     public void OnPointerClick(PointerEventData e) => Click();
+
+    public override bool Submit() => Click();
 
     /// <summary>Invokes the click listeners as a pointer click would; false (and nothing happens) when not usable or hidden.</summary>
     public bool Click()
@@ -121,6 +128,8 @@ public class Toggle : Selectable, IPointerClick
     protected internal override void Start() => Show();
 
     public void OnPointerClick(PointerEventData e) => Click();
+
+    public override bool Submit() => Click();
 
     public bool Click()
     {

@@ -38,16 +38,7 @@ public sealed class PointerSystem
     /// <summary>Topmost raycast target at a canvas point, over every visible screen canvas.</summary>
     public Graphic? Raycast(Vector2 canvasPoint)
     {
-        canvases.Clear();
-        var roots = engine.Roots;
-        for (int i = 0; i < roots.Count; i++) CollectCanvases(roots[i]);
-        // Stable by sorting order: equal orders keep hierarchy order, like drawing.
-        for (int i = 1; i < canvases.Count; i++)
-        {
-            var x = canvases[i]; int j = i - 1;
-            while (j >= 0 && canvases[j].sortingOrder > x.sortingOrder) { canvases[j + 1] = canvases[j]; j--; }
-            canvases[j + 1] = x;
-        }
+        SortedCanvases(canvases);
         for (int i = canvases.Count - 1; i >= 0; i--)
         {
             var c = canvases[i];
@@ -101,14 +92,28 @@ public sealed class PointerSystem
         return false;
     }
 
-    private void CollectCanvases(GameObject go)
+    /// <summary>Every visible screen canvas in drawing order: by sorting order, equal orders in hierarchy order.</summary>
+    internal void SortedCanvases(List<Canvas> into)
+    {
+        into.Clear();
+        var roots = engine.Roots;
+        for (int i = 0; i < roots.Count; i++) CollectCanvases(roots[i], into);
+        for (int i = 1; i < into.Count; i++)
+        {
+            var x = into[i]; int j = i - 1;
+            while (j >= 0 && into[j].sortingOrder > x.sortingOrder) { into[j + 1] = into[j]; j--; }
+            into[j + 1] = x;
+        }
+    }
+
+    private static void CollectCanvases(GameObject go, List<Canvas> into)
     {
         if (!go.activeSelf || go.IsDestroying) return;
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Canvas c && c.enabled && !c.IsDestroying) canvases.Add(c);
+            if (comps[i] is Canvas c && c.enabled && !c.IsDestroying) into.Add(c);
         var kids = go.transform.ChildList;
-        for (int i = 0; i < kids.Count; i++) CollectCanvases(kids[i].gameObject);
+        for (int i = 0; i < kids.Count; i++) CollectCanvases(kids[i].gameObject, into);
     }
 
     /// <summary>The first enabled component implementing T on the object or its parents, up to its canvas.</summary>

@@ -40,7 +40,6 @@ public static class BattleHud
 
         BuildUpperLeft(uiGame, ui);
         BuildUpperRight(uiGame, ui);
-        GameControls.Ensure(engine);
         var input = root.gameObject.AddComponent<BattleInput>();
         input.ui = ui;
         input.hero = hero;
@@ -73,6 +72,11 @@ public static class BattleHud
         cover.raycastTarget = false;
         ui.StartPanel = cover;
 
+        // The battle's controls answer their actions directly; menu navigation leaves them alone, also while
+        // the tutorial's hand holds one of them outside this group.
+        var controls = new List<Selectable>();
+        uiGame.gameObject.GetComponentsInChildren(controls, true);
+        foreach (var c in controls) c.gameObject.AddComponent<NavExclude>();
         return canvas;
     }
 

@@ -34,7 +34,6 @@ public sealed class BattleInput : Component
 
     protected override void Start()
     {
-        GameControls.Ensure(Engine);
         if (ui?.Joytick is { } stick) stick.directionSource = Steering;
     }
 

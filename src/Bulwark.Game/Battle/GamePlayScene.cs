@@ -5,6 +5,7 @@ using Bulwark.Engine.Graphics.Sprites;
 using Bulwark.Engine.Physics;
 using Bulwark.Engine.UI;
 using Bulwark.Game.Content;
+using Bulwark.Game.Controls;
 using Bulwark.Game.Content.Houses;
 using Bulwark.Game.Content.Hud;
 using Bulwark.Game.Content.Sounds;
@@ -56,6 +57,7 @@ public static class GamePlayScene
     {
         GameContent.Register();
         EnsureServices(engine);
+        GameControls.Ensure(engine);
         engine.Build(() => BuildScene(engine));
     }
 

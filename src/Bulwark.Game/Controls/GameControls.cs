@@ -85,12 +85,23 @@ public static class GameControls
         Install(engine, engine.Services.Store);
     }
 
-    /// <summary>Installs the actions with the bindings read from a store.</summary>
+    /// <summary>Installs the actions with the bindings read from a store, and points the menu navigation at them.</summary>
     public static void Install(Bulwark.Engine.Engine engine, KeyValueStore store)
     {
         var table = new BindingTable(Set);
         Load(table, store);
         engine.Actions.Install(table);
+        var nav = engine.Navigation.Commands;
+        nav.Up = (int)GameAction.NavigateUp;
+        nav.Down = (int)GameAction.NavigateDown;
+        nav.Left = (int)GameAction.NavigateLeft;
+        nav.Right = (int)GameAction.NavigateRight;
+        nav.Confirm = (int)GameAction.Confirm;
+        nav.Back = (int)GameAction.Back;
+        nav.TabPrevious = (int)GameAction.TabPrevious;
+        nav.TabNext = (int)GameAction.TabNext;
+        nav.ScrollUp = (int)GameAction.ScrollUp;
+        nav.ScrollDown = (int)GameAction.ScrollDown;
     }
 
     /// <summary>

@@ -57,7 +57,7 @@ public sealed class AdvertPanel : Component
             fill.color = UiStyle.Accent;
             fill.raycastTarget = false;
             p.countdown = UiFactory.Number(timer, "Seconds", "", UiFactory.Center, Vector2.Zero, new Vector2(60, 60), 28, TextAnchor.MiddleCenter);
-            UiFactory.IconButton(root, "BtnClose", BuiltinSprites.Close, UiFactory.Center, new Vector2(500, 300), 60f, p.OnclickClose, ShellUi.DangerColor);
+            UiFactory.IconButton(root, "BtnClose", BuiltinSprites.Close, UiFactory.Center, new Vector2(500, 300), 60f, p.OnclickClose, ShellUi.DangerColor).AsBack();
             p.note = UiFactory.Label(root, "Note", "", UiFactory.Center, new Vector2(0, -290), new Vector2(900, 40), 22, new Color(1, 1, 1, 0.85f));
             p.Refresh();
             return p;

@@ -24,7 +24,8 @@ public sealed class AlertDialog : Component
             dialog.board = b.rectTransform;
             dialog.title = UiFactory.Title(b.transform, "Title", titleText, UiFactory.Top, new Vector2(0, -48), new Vector2(540, 56), 36);
             dialog.message = UiFactory.Label(b.transform, "Message", messageText, UiFactory.Center, new Vector2(0, 10), new Vector2(540, 110), 26);
-            UiFactory.Button(b.transform, "BtnOk", ShellUi.Term("UIText/Common_Button_OK"), UiFactory.Bottom, new Vector2(0, 62), new Vector2(220, 72), dialog.OnclickOk);
+            UiFactory.Button(b.transform, "BtnOk", ShellUi.Term("UIText/Common_Button_OK"), UiFactory.Bottom, new Vector2(0, 62), new Vector2(220, 72), dialog.OnclickOk)
+                .AsBack().AsFirstFocus();
             return dialog;
         });
     }

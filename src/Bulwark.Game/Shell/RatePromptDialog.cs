@@ -27,11 +27,12 @@ public sealed class RatePromptDialog : Component
             for (int i = 0; i < 5; i++)
                 UiFactory.Icon(b.transform, "Star" + i, BuiltinSprites.Star, UiFactory.Center, new Vector2(-140 + i * 70, 40), new Vector2(62, 62));
             UiFactory.Button(b.transform, "BtnRate", ShellUi.Term("UIText/Rate_Button_Rate"), UiFactory.Center, new Vector2(-135, -62), new Vector2(250, 72),
-                () => d.Answer(RatingChoice.Rate), ButtonStyle.Primary, BuiltinSprites.Star);
+                () => d.Answer(RatingChoice.Rate), ButtonStyle.Primary, BuiltinSprites.Star).AsFirstFocus();
             UiFactory.Button(b.transform, "BtnFeedback", ShellUi.Term("UIText/Rate_Button_Feedback"), UiFactory.Center, new Vector2(135, -62), new Vector2(250, 72),
                 () => d.Answer(RatingChoice.Feedback), ButtonStyle.Secondary);
+            // Back asks again later, as closing a prompt does.
             UiFactory.Button(b.transform, "BtnLater", ShellUi.Term("UIText/Rate_Button_Later"), UiFactory.Bottom, new Vector2(-135, 40), new Vector2(250, 60),
-                () => d.Answer(RatingChoice.Later), ButtonStyle.Plain, null, 22);
+                () => d.Answer(RatingChoice.Later), ButtonStyle.Plain, null, 22).AsBack();
             UiFactory.Button(b.transform, "BtnNever", ShellUi.Term("UIText/Rate_Button_Never"), UiFactory.Bottom, new Vector2(135, 40), new Vector2(250, 60),
                 () => d.Answer(RatingChoice.Never), ButtonStyle.Plain, null, 22);
             return d;

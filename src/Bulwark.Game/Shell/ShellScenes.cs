@@ -1,6 +1,7 @@
 using Bulwark.Engine.Core;
 using Bulwark.Game.Content.Shell;
 using Bulwark.Game.Core;
+using Bulwark.Game.Controls;
 
 namespace Bulwark.Game.Shell;
 
@@ -38,6 +39,7 @@ public static class ShellScenes
     private static void BuildMenu(GameEngine engine)
     {
         Content.GameContent.Register();
+        GameControls.Ensure(engine);
         ShellContent.Register();
         TitleScreen.Build(engine);
     }
@@ -45,6 +47,7 @@ public static class ShellScenes
     private static void BuildLoading(GameEngine engine, int type)
     {
         ShellContent.Register();
+        GameControls.Ensure(engine);
         LoadingScreen.Build(engine, type);
     }
 }

@@ -62,7 +62,7 @@ public static class ShellUi
     public static Button CloseButton(Transform board, Action onClick)
     {
         var b = UiFactory.IconButton(board, "BtnClose", BuiltinSprites.Close, UiFactory.TopRight, new Vector2(-6, -6), 64f, onClick, DangerColor);
-        return b;
+        return b.AsBack();
     }
 
     /// <summary>The advert offer's buttons along the board's foot: watch, no thanks, and the close that replaces both once the gift is paid (hidden at first).</summary>
@@ -75,7 +75,7 @@ public static class ShellUi
         var close = UiFactory.Button(board, "BtnClose", Term("UIText/Common_Button_Close"), UiFactory.Bottom, new Vector2(0, 44), new Vector2(230, 80),
             onCancel, ButtonStyle.Secondary, BuiltinSprites.Close);
         close.gameObject.SetActive(false);
-        return (ok, no, close);
+        return (ok.AsFirstFocus(), no.AsBack(), close.AsBack().AsFirstFocus());
     }
 
     public const string AlertGiftReceived = "Notification/Alert_GiftReceived";

@@ -82,7 +82,8 @@ public static class DailyContent
             tick.gameObject.SetActive(false);
         }
 
-        var collect = UiFactory.Button(board, "btnCollect", T("Quest/Button_Collect"), UiFactory.Bottom, new Vector2(0, 30), new Vector2(280, 80), w.OnclickCollect, ButtonStyle.Primary, null, 30);
+        var collect = UiFactory.Button(board, "btnCollect", T("Quest/Button_Collect"), UiFactory.Bottom, new Vector2(0, 30), new Vector2(280, 80), w.OnclickCollect, ButtonStyle.Primary, null, 30)
+            .AsFirstFocus();
         collect.rectTransform.pivot = new Vector2(0.5f, 0);
         collect.targetGraphic!.color = HubUi.Good;
         w.btnCollect = collect.gameObject;

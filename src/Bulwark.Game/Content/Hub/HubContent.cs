@@ -139,7 +139,7 @@ public static class HubContent
             main.OnclickStart, ButtonStyle.Primary, BuiltinSprites.Sword, 36);
         start.rectTransform.pivot = UiFactory.Center;
         start.gameObject.AddComponent<Wobble>().amplitude = 0.03f;
-        main.btnStart = start.transform;
+        main.btnStart = start.AsFirstFocus().transform;
 
         main.pointMid = UiFactory.Fill(root, "pointMid");
         var corner = root.gameObject.AddComponent<CornerButtons>();

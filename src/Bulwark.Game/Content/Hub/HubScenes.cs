@@ -1,4 +1,5 @@
 using Bulwark.Engine.Core;
+using Bulwark.Game.Controls;
 using Bulwark.Game.Content.Map;
 
 namespace Bulwark.Game.Content.Hub;
@@ -16,11 +17,13 @@ public static class HubScenes
         SceneRegistry.Register(Main, engine =>
         {
             GameContent.Register();
+            GameControls.Ensure(engine);
             HubContent.BuildMainScene(engine);
         });
         SceneRegistry.Register(SelectMap, engine =>
         {
             GameContent.Register();
+            GameControls.Ensure(engine);
             MapContent.BuildMapScene(engine);
         });
     }

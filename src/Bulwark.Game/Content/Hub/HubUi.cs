@@ -74,7 +74,7 @@ public static class HubUi
     }
 
     public static Button CloseButton(Transform board, Action onClick) =>
-        UiFactory.IconButton(board, "Close", BuiltinSprites.Close, new Vector2(1, 1), new Vector2(-6, -6), 56, onClick, Color.Hex("#D9534F"));
+        UiFactory.IconButton(board, "Close", BuiltinSprites.Close, new Vector2(1, 1), new Vector2(-6, -6), 56, onClick, Color.Hex("#D9534F")).AsBack();
 
     public static Image InsetPanel(Transform parent, string name, Vector2 anchor, Vector2 pos, Vector2 size)
     {

@@ -90,7 +90,8 @@ public static class MapContent
         }
         w.bgEnemies = frames;
         w.IconEnemies = icons;
-        var cont = UiFactory.Button(info, "btnContinue", HubUi.T("UIText/Common_Button_Continue"), UiFactory.Center, new Vector2(0, -190), new Vector2(300, 90), w.OnclickContinue, ButtonStyle.Primary, null, 32);
+        var cont = UiFactory.Button(info, "btnContinue", HubUi.T("UIText/Common_Button_Continue"), UiFactory.Center, new Vector2(0, -190), new Vector2(300, 90), w.OnclickContinue, ButtonStyle.Primary, null, 32)
+            .AsFirstFocus();
         w.btnContinue = cont.transform;
 
         // Squad picking.
@@ -145,9 +146,11 @@ public static class MapContent
             mark.gameObject.SetActive(false);
             if (k == 0) w.btnUnit1 = b.transform;
         }
+        // On the squad page back goes to the stage's page, as its own button does (it is built after the close button, so it wins).
         UiFactory.Button(pick, "btnBackInfo", HubUi.T("UIText/Common_Button_Back"), UiFactory.Center, new Vector2(-190, -230), new Vector2(240, 80), w.OnclickBackInfo, ButtonStyle.Secondary, BuiltinSprites.Arrow, 28)
-            .transform.Find("Icon")!.gameObject.GetComponent<Image>()!.flipX = true;
-        var battle = UiFactory.Button(pick, "btnBattle", HubUi.T("UIText/Main_Button_Battle"), UiFactory.Center, new Vector2(190, -230), new Vector2(280, 88), w.OnclickBattle, ButtonStyle.Primary, BuiltinSprites.Sword, 32);
+            .AsBack().transform.Find("Icon")!.gameObject.GetComponent<Image>()!.flipX = true;
+        var battle = UiFactory.Button(pick, "btnBattle", HubUi.T("UIText/Main_Button_Battle"), UiFactory.Center, new Vector2(190, -230), new Vector2(280, 88), w.OnclickBattle, ButtonStyle.Primary, BuiltinSprites.Sword, 32)
+            .AsFirstFocus();
         w.btnBattle = battle.transform;
 
         // The slot purchase confirmation, shown in place.
@@ -162,7 +165,9 @@ public static class MapContent
         buy._pickUnit = picker;
         buy._windowStage = w;
         UiFactory.Button(dlg.transform, "OK", HubUi.T("UIText/Common_Button_OK"), UiFactory.Center, new Vector2(110, -90), new Vector2(180, 72), buy.OnclickOK, ButtonStyle.Primary);
-        UiFactory.Button(dlg.transform, "No", HubUi.T("UIText/Common_Button_No"), UiFactory.Center, new Vector2(-110, -90), new Vector2(180, 72), buy.OnclickNo, ButtonStyle.Secondary);
+        // Gems are spent only on purpose: the focus starts on No.
+        UiFactory.Button(dlg.transform, "No", HubUi.T("UIText/Common_Button_No"), UiFactory.Center, new Vector2(-110, -90), new Vector2(180, 72), buy.OnclickNo, ButtonStyle.Secondary)
+            .AsBack().AsFirstFocus();
         picker.Noti = noti.gameObject;
         noti.gameObject.SetActive(false);
         pick.gameObject.SetActive(false);
@@ -259,7 +264,7 @@ public static class MapContent
         }
 
         // Top bar: back, chapter title, stars and currencies.
-        var back = UiFactory.IconButton(root, "Back", BuiltinSprites.Arrow, UiFactory.TopLeft, new Vector2(20, -12), 72, map.OnclickBack, Color.Hex("#5D6B7A"));
+        var back = UiFactory.IconButton(root, "Back", BuiltinSprites.Arrow, UiFactory.TopLeft, new Vector2(20, -12), 72, map.OnclickBack, Color.Hex("#5D6B7A")).AsBack();
         back.transform.Find("Icon")!.gameObject.GetComponent<Image>()!.flipX = true;
         var chapterPlate = UiFactory.Panel(root, "ChapterPlate", UiFactory.Top, new Vector2(0, -14), new Vector2(340, 64), HubUi.Ribbon);
         chapterPlate.rectTransform.pivot = new Vector2(0.5f, 1);
@@ -279,6 +284,7 @@ public static class MapContent
         map.btnBackMap = UiFactory.IconButton(root, "btnBackMap", BuiltinSprites.Arrow, new Vector2(0, 0.5f), new Vector2(50, 20), 76, map.OnclickbackMap, UiStyle.Accent);
         map.btnBackMap.transform.Find("Icon")!.gameObject.GetComponent<Image>()!.flipX = true;
         map.btnNextMap = UiFactory.IconButton(root, "btnNextMap", BuiltinSprites.Arrow, new Vector2(1, 0.5f), new Vector2(-50, 20), 76, map.OnclickNextMap, UiStyle.Accent);
+        canvas.gameObject.AddPager(map.btnBackMap, map.btnNextMap);
 
         // Bottom bar: the star milestone, the special stages and the monsters.
         var bar = UiFactory.Panel(root, "Milestone", UiFactory.BottomLeft, new Vector2(16, 14), new Vector2(640, 80), new Color(0.08f, 0.1f, 0.16f, 0.85f));

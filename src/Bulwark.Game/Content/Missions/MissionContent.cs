@@ -51,14 +51,20 @@ public static class MissionContent
 
         UiText[] tabNames = { T("Quest/Tab_System"), T("Quest/Tab_Daily") };
         Sprite[] tabIcons = { BuiltinSprites.Star, HubIcons.Calendar };
+        var tabs = new Selectable?[2];
+        root.AddTabs(() => w.btnOn[1] is { activeSelf: true } ? 1 : 0, tabs);
         for (int i = 0; i < 2; i++)
         {
             int tab = i;
             var holder = UiFactory.Node(board, "Tab" + i, UiFactory.Top, new Vector2(-150 + 300 * i, -78), new Vector2(280, 64));
             var on = UiFactory.Button(holder, "btnOn", tabNames[i], UiFactory.Center, Vector2.Zero, new Vector2(280, 64), null, ButtonStyle.Primary, tabIcons[i], 26);
-            on.transition = Transition.None; // the chosen tab does not answer
+            // The chosen tab does not answer (and keys and pads pass it by).
+            on.transition = Transition.None;
+            on.interactable = false;
+            on.greyWhenDisabled = false;
             var off = UiFactory.Button(holder, "btnOFF", tabNames[i], UiFactory.Center, Vector2.Zero, new Vector2(280, 64), () => w.OnclickBtnAll(tab), ButtonStyle.Secondary, tabIcons[i], 26);
             off.targetGraphic!.color = TabOff;
+            tabs[i] = off;
             w.btnOn[i] = on.gameObject;
             w.btnOFF[i] = off.gameObject;
             var dot = HubUi.RedDot(holder);

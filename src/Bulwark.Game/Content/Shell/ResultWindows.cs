@@ -46,13 +46,15 @@ internal static class ResultWindows
         c.btnWatchDouble = UiFactory.Button(bt, "BtnWatchDouble", T("UIText/GamePlay_Button_DoubleReward"), UiFactory.Center, new Vector2(0, -88),
             new Vector2(340, 68), c.OnclickWatchVideoDoubleBonus, ButtonStyle.Secondary, ShellSprites.Video);
 
+        // The focus starts on Next, else (a last stage, a special stage) on Home. Back is left out on purpose: B is
+        // also a skill in battle, and a player still pressing it as the window opens would leave at once.
         var home = UiFactory.Button(bt, "BtnHome", T("UIText/Common_Button_Home"), UiFactory.Bottom, new Vector2(-220, 44), new Vector2(200, 80),
-            c.OnclickHome, ButtonStyle.Plain, ShellSprites.Home);
+            c.OnclickHome, ButtonStyle.Plain, ShellSprites.Home).AsFirstFocus();
         c.btnHome = home.rectTransform;
         c.btnReplay = UiFactory.Button(bt, "BtnReplay", T("UIText/Common_Button_Replay"), UiFactory.Bottom, new Vector2(0, 44), new Vector2(200, 80),
             c.OnclickReplay, ButtonStyle.Secondary, ShellSprites.Replay);
         c.btnNext = UiFactory.Button(bt, "BtnNext", T("UIText/Common_Button_Next"), UiFactory.Bottom, new Vector2(220, 44), new Vector2(200, 80),
-            c.OnclickNext, ButtonStyle.Primary, ShellSprites.Next);
+            c.OnclickNext, ButtonStyle.Primary, ShellSprites.Next).AsFirstFocus();
         c._adsFull = root.gameObject.AddComponent<AdsFullController>();
         return root.gameObject;
     }
@@ -90,7 +92,7 @@ internal static class ResultWindows
         c.btnHome = UiFactory.Button(bt, "BtnHome", T("UIText/Common_Button_Home"), UiFactory.Bottom, new Vector2(-130, 44), new Vector2(220, 80),
             c.OnclickHome, ButtonStyle.Plain, ShellSprites.Home);
         c.btnReplay = UiFactory.Button(bt, "BtnReplay", T("UIText/Common_Button_Replay"), UiFactory.Bottom, new Vector2(130, 44), new Vector2(220, 80),
-            c.OnclickReplay, ButtonStyle.Primary, ShellSprites.Replay);
+            c.OnclickReplay, ButtonStyle.Primary, ShellSprites.Replay).AsFirstFocus();
         c._adsFull = root.gameObject.AddComponent<AdsFullController>();
         return root.gameObject;
     }
@@ -103,7 +105,7 @@ internal static class ResultWindows
         c.board = board.rectTransform;
         var bt = board.transform;
         UiFactory.Button(bt, "BtnContinue", T("UIText/Common_Button_Continue"), UiFactory.Center, new Vector2(0, 70), new Vector2(340, 88),
-            c.OnclickContinue, ButtonStyle.Primary, ShellSprites.Play, 30);
+            c.OnclickContinue, ButtonStyle.Primary, ShellSprites.Play, 30).AsBack().AsFirstFocus();
         UiFactory.Button(bt, "BtnReplay", T("UIText/Common_Button_Replay"), UiFactory.Center, new Vector2(0, -34), new Vector2(340, 76),
             c.OnclickReplay, ButtonStyle.Secondary, ShellSprites.Replay);
         UiFactory.Button(bt, "BtnHome", T("UIText/Common_Button_Home"), UiFactory.Center, new Vector2(0, -126), new Vector2(340, 76),

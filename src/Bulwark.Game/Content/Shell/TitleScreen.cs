@@ -65,6 +65,7 @@ internal static class TitleScreen
         var start = UiFactory.Button(root, "BtnStart", UiText.Of("UIText/Common_Button_Play"), UiFactory.Bottom, new Vector2(0, 40), new Vector2(320, 96),
             menu.OnclickStart, ButtonStyle.Primary, ShellSprites.Play, 36);
         start.gameObject.AddComponent<BreathingScale>();
+        start.AsFirstFocus();
 
         UiFactory.IconButton(root, "BtnSetting", ShellSprites.Gear, UiFactory.TopRight, new Vector2(-24, -24), 72f, () =>
         {

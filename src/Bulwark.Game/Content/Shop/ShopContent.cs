@@ -32,14 +32,15 @@ public static class ShopContent
 
         string[] tabNames = { "UIText/Shop_Tab_Items", "UIText/Shop_Tab_Coins" };
         Sprite[] tabIcons = { HudArt.PotionHealth, BuiltinSprites.Coin };
+        var tabs = new Selectable?[2];
         for (int i = 0; i < 2; i++)
         {
             int id = i;
-            var tab = Tab(board, "btnTab" + i, HubUi.T(tabNames[i]), tabIcons[i], new Vector2(-236 + i * 196, -88), () => shop.OnclickbtnAllShop(id), out var on, out var off);
+            tabs[i] = Tab(board, "btnTab" + i, HubUi.T(tabNames[i]), tabIcons[i], new Vector2(-236 + i * 196, -88), () => shop.OnclickbtnAllShop(id), out var on, out var off);
             shop.btnOn[i] = on;
             shop.btnOFF[i] = off;
-            _ = tab;
         }
+        root.AddTabs(() => Math.Max(0, shop.ShownPanel), tabs);
 
         var area = HubUi.InsetPanel(board, "Offers", UiFactory.Bottom, new Vector2(0, 28), new Vector2(920, 370));
         area.rectTransform.pivot = new Vector2(0.5f, 0f);

@@ -66,7 +66,8 @@ public static class UpgradeWindows
         screen.textLevel = level;
 
         // Upgrade button: caption on top, price below.
-        var up = UiFactory.Button(f.stats, "btnUpgrade", "", UiFactory.BottomRight, new Vector2(-16, 14), new Vector2(290, 96), screen.OnclickBtnUpgrade, ButtonStyle.Primary);
+        var up = UiFactory.Button(f.stats, "btnUpgrade", "", UiFactory.BottomRight, new Vector2(-16, 14), new Vector2(290, 96), screen.OnclickBtnUpgrade, ButtonStyle.Primary)
+            .AsFirstFocus();
         screen.btnUpgrade = up.gameObject;
         screen.textUpgrade = UiFactory.Title(up.transform, "textUpgrade", T("UIText/Main_Button_Upgrade"), UiFactory.Top, new Vector2(0, -6), new Vector2(270, 44), 30);
         var priceRow = UiFactory.Node(up.transform, "Price", UiFactory.Bottom, new Vector2(0, 8), new Vector2(270, 44));
@@ -225,12 +226,15 @@ public static class UpgradeWindows
         // Tabs at the left of the row, the six items of the open tab beside them.
         wp.btnOn = new GameObject?[2];
         wp.btnOFF = new GameObject?[2];
+        var tabs = new Selectable?[2];
+        f.root.AddTabs(() => wp.IdShown < 6 ? 0 : 1, tabs);
         for (int t = 0; t < 2; t++)
         {
             int tab = t;
             var b = UiFactory.Button(f.row, "btnTab" + t, T(t == 0 ? "UIText/Main_Title_Swords" : "UIText/Main_Title_Guns"), new Vector2(0, 0.5f),
                 new Vector2(0, 27 - t * 56), new Vector2(170, 50), () => wp.OnclickBtnAll(tab), ButtonStyle.Secondary, t == 0 ? BuiltinSprites.Sword : BuiltinSprites.Gun, 22);
             b.rectTransform.pivot = new Vector2(0, 0.5f);
+            tabs[t] = b;
             var on = UiFactory.Block(b.transform, "btnOn", UiFactory.Center, Vector2.Zero, new Vector2(176, 56), new Color(1f, 0.82f, 0.25f, 0.15f), 14);
             on.outlineColor = TileOn;
             on.outlineWidth = 3f;

@@ -54,7 +54,12 @@ public sealed class StageController : Component
                 textStage.text = MapLabel(idStage);
             }
             ImageBoss?.SetActive(true);
-            if (idStage == keyStage) InstanceEff();
+            if (idStage == keyStage)
+            {
+                InstanceEff();
+                // Keys and pads start on the newest stage, as the eye does.
+                GetComponent<Button>()?.AsFirstFocus();
+            }
         }
         if (image is not null && image.sprite is not null)
         {

@@ -24,7 +24,8 @@ public sealed class SystemPauseController : Component
 
     protected override void Update()
     {
-        // The pause action (Esc, Start) closes the pause as it opened it (not in the frame it opened).
+        // The pause action (Esc, Start) closes the pause as it opened it (not in the frame it opened); Esc and
+        // gamepad B also reach Continue as the window's back button.
         if (!closing && Engine.Clock.frameCount != openedFrame && Engine.Actions.Pressed(GameAction.Pause))
         {
             Engine.Actions.Consume(GameAction.Pause);
