@@ -146,15 +146,18 @@ public sealed class TutorialTests : CoreTestBase
         Assert.Equal(1, GameManager.indexLoading);
     }
 
+    /// <summary>The first battle as the stage window leaves it: the shield in the first slot, the step at `sub`.</summary>
+    private static BattleKit FirstBattle(int sub) => new(0, tutorial: 0, setup: () =>
+    {
+        GameManager.TutorialNoSave = sub;
+        GameManager.unitBattle = new[] { 0, -1, -1, -1 };
+        GameManager.levelUnit[0] = 1;
+    });
+
     [Fact]
     public void First_battle_runs_attack_gun_skill_and_unit_then_leaves_every_button_in_place()
     {
-        using var k = new BattleKit(0, tutorial: 0, setup: () =>
-        {
-            GameManager.TutorialNoSave = 5;
-            GameManager.unitBattle = new[] { 0, -1, -1, -1 };
-            GameManager.levelUnit[0] = 1;
-        });
+        using var k = FirstBattle(5);
         k.Step(2);
         var ui = k.Ui;
         Assert.False(ui.btnPause!.gameObject.activeSelf);
@@ -184,12 +187,7 @@ public sealed class TutorialTests : CoreTestBase
     [Fact]
     public void The_first_battle_stands_still_behind_a_waiting_hand_and_runs_for_each_press()
     {
-        using var k = new BattleKit(0, tutorial: 0, setup: () =>
-        {
-            GameManager.TutorialNoSave = 5;
-            GameManager.unitBattle = new[] { 0, -1, -1, -1 };
-            GameManager.levelUnit[0] = 1;
-        });
+        using var k = FirstBattle(5);
         var ui = k.Ui;
         var hero = ui._PlayerCon!;
         k.Step(2);
@@ -242,12 +240,7 @@ public sealed class TutorialTests : CoreTestBase
     public void A_first_battle_replayed_after_a_defeat_starts_its_steps_again(int leftAt)
     {
         // Replay goes from the lost battle straight into a new one, without the hub that resets the step.
-        using var k = new BattleKit(0, tutorial: 0, setup: () =>
-        {
-            GameManager.TutorialNoSave = leftAt;
-            GameManager.unitBattle = new[] { 0, -1, -1, -1 };
-            GameManager.levelUnit[0] = 1;
-        });
+        using var k = FirstBattle(leftAt);
         k.Step(2);
         Assert.Equal(5, GameManager.TutorialNoSave);
         Assert.Same(k.Ui.btnAtk!.transform, HandOf(k.Ui.tu)!.Button);
