@@ -121,12 +121,17 @@ public class AutoplayToolingTests
     {
         int running = 0, most = 0;
         var seen = new System.Collections.Concurrent.ConcurrentDictionary<int, int>();
+        // The first battle waits for a second to start beside it: a busy thread pool (the other tests) may take a
+        // while to lend a second thread, and a fixed sleep would then see the battles one after another.
+        using var together = new ManualResetEventSlim();
         BattleSummary? Fake(int stage, int seed)
         {
             int now = Interlocked.Increment(ref running);
             int m;
             while ((m = Volatile.Read(ref most)) < now && Interlocked.CompareExchange(ref most, now, m) != m) { }
-            Thread.Sleep(30);
+            if (now >= 2) together.Set();
+            else together.Wait(TimeSpan.FromSeconds(20));
+            Thread.Sleep(5);
             Interlocked.Decrement(ref running);
             seen[stage] = seed;
             if (stage == 3) throw new InvalidOperationException("worker died");

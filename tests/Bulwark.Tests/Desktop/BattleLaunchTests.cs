@@ -7,8 +7,8 @@ using Bulwark.Game.Core;
 
 namespace Bulwark.Tests.Desktop;
 
-[Collection("GameState")]
-public class BattleLaunchTests
+/// <summary>The --stage option as the command line reads it.</summary>
+public class StageOptionTests
 {
     [Theory]
     [InlineData("0", 0)]
@@ -32,7 +32,12 @@ public class BattleLaunchTests
         Assert.False(r.Ok);
         Assert.Contains("--stage", r.Error);
     }
+}
 
+/// <summary>A --stage start over a saved game (the game's static state).</summary>
+[Collection("GameState")]
+public class BattleLaunchTests
+{
     [Fact]
     public void A_stage_start_loads_the_save_from_the_data_folder_and_opens_that_battle()
     {

@@ -5,9 +5,6 @@ using Bulwark.Engine.Core;
 namespace Bulwark.Tests.Engine;
 
 /// <summary>Tests that swap the process-wide log sink run alone.</summary>
-[CollectionDefinition("CoreLogCapture", DisableParallelization = true)]
-public sealed class CoreLogCaptureCollection { }
-
 public class CoreTimeTests
 {
     private const float Dt = 0.02f;
@@ -179,7 +176,6 @@ public class CoreTimeTests
     }
 }
 
-[Collection("CoreLogCapture")]
 public class CoreLogTests
 {
     private sealed class Quiet : Component { public int Calls; public void Real() => Calls++; }

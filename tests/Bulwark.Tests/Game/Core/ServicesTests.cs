@@ -162,7 +162,6 @@ public sealed class ServicesTests : CoreTestBase
     }
 }
 
-[Collection("GameState")]
 public sealed class JsonHelperTests
 {
     private sealed class Point { public int x; public int y; }

@@ -4,7 +4,6 @@ using Bulwark.Game.Content.Sounds;
 namespace Bulwark.Tests.Game.Core;
 
 /// <summary>The synthesised clips exist, are sound, and have the character their names promise.</summary>
-[Collection("GameState")]
 public sealed class SoundBankTests
 {
     private static float[] S(string name) => SoundBank.Get(name)!.Samples;
