@@ -44,20 +44,28 @@ public static class BalanceReport
     {
         runs = Math.Max(1, runs);
         var rows = new Row[stages.Count * runs];
-        var po = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, workers) };
-        Parallel.For(0, rows.Length, po, i =>
+        // Each battle blocks on a worker process: dedicated threads, so the thread pool (busy or not) never
+        // decides how many run at once.
+        int next = -1;
+        void Work()
         {
-            int stage = stages[i / runs], run = i % runs, seed = SeedFor(baseSeed, stage, run);
-            BattleSummary? s;
-            try { s = runner(stage, seed); }
-            catch (Exception ex) when (ex is not OutOfMemoryException)
+            for (int i; (i = Interlocked.Increment(ref next)) < rows.Length;)
             {
-                Log.Error($"stage {stage}: the battle failed: {ex.Message}");
-                s = null;
+                int stage = stages[i / runs], run = i % runs, seed = SeedFor(baseSeed, stage, run);
+                BattleSummary? s;
+                try { s = runner(stage, seed); }
+                catch (Exception ex) when (ex is not OutOfMemoryException)
+                {
+                    Log.Error($"stage {stage}: the battle failed: {ex.Message}");
+                    s = null;
+                }
+                rows[i] = new Row(stage, seed, s, profile, run);
+                done?.Invoke(rows[i]);
             }
-            rows[i] = new Row(stage, seed, s, profile, run);
-            done?.Invoke(rows[i]);
-        });
+        }
+        var threads = new Thread[Math.Clamp(workers, 1, Math.Max(1, rows.Length))];
+        for (int t = 0; t < threads.Length; t++) (threads[t] = new Thread(Work) { IsBackground = true, Name = "balance worker " + t }).Start();
+        foreach (var th in threads) th.Join();
         return rows;
     }
 

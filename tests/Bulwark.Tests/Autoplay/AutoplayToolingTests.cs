@@ -121,8 +121,7 @@ public class AutoplayToolingTests
     {
         int running = 0, most = 0;
         var seen = new System.Collections.Concurrent.ConcurrentDictionary<int, int>();
-        // The first battle waits for a second to start beside it: a busy thread pool (the other tests) may take a
-        // while to lend a second thread, and a fixed sleep would then see the battles one after another.
+        // The first battle waits for a second to start beside it; run one after another, it would wait in vain.
         using var together = new ManualResetEventSlim();
         BattleSummary? Fake(int stage, int seed)
         {
