@@ -114,8 +114,7 @@ public static class PowerModel
     public static double TowerStat(Loadout l, int t)
     {
         int lv = Math.Max(1, Loadout.Level(l.Tower, t));
-        var gains = Bulwark.Game.Hub.Upgrades.SystemTower.TowerGains[t];
-        return Bulwark.Game.Hub.Upgrades.SystemTower.InfoTower[t] + gains[Math.Clamp(lv - 1, 0, gains.Length - 1)];
+        return Bulwark.Game.Hub.Upgrades.SystemTower.StatAt(t, lv);
     }
 
     public static int UnitStat(Loadout l, int u, int k)

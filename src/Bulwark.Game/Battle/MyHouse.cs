@@ -10,6 +10,9 @@ public sealed class MyHouse : Component
 {
     public const float HealthPerLevel = 2200f;
 
+    /// <summary>The house's health at a level.</summary>
+    public static float HealthAt(int level) => level * HealthPerLevel;
+
     public Image? clipHealthHouse;
     public float healthMaxHouse;
     public float currentHealthHouse;
@@ -25,7 +28,7 @@ public sealed class MyHouse : Component
             Log.Warn($"house level {level} is not valid; using level 1");
             level = 1;
         }
-        healthMaxHouse = currentHealthHouse = level * HealthPerLevel;
+        healthMaxHouse = currentHealthHouse = HealthAt(level);
         UpdateBar();
     }
 

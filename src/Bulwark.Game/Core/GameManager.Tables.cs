@@ -181,18 +181,23 @@ public static partial class GameManager
     }
 
     /// <summary>A hero's statistic (0 health, 1 damage, 2 armour) at its current level.</summary>
-    public static int HeroStat(int hero, int stat)
+    public static int HeroStat(int hero, int stat) => InRange(levelHero, hero, "hero level") ? HeroStatAt(hero, stat, levelHero[hero]) : 0;
+
+    /// <summary>A hero's statistic at a given level (what the upgrade screen shows before and after a purchase).</summary>
+    public static int HeroStatAt(int hero, int stat, int level)
     {
-        if (!InRange(infoPlayer, hero, "hero") || !InRange(infoPlayer[hero], stat, "hero statistic")
-            || !InRange(levelHero, hero, "hero level")) return 0;
-        return infoPlayer[hero][stat] + IncreaseinfoPlayer[hero][stat] * (levelHero[hero] - 1);
+        if (!InRange(infoPlayer, hero, "hero") || !InRange(infoPlayer[hero], stat, "hero statistic")) return 0;
+        return infoPlayer[hero][stat] + IncreaseinfoPlayer[hero][stat] * (level - 1);
     }
 
     /// <summary>The weapon's own damage (without the hero's) at its current level, by weapon slot.</summary>
-    public static int WeaponAttack(int slot)
+    public static int WeaponAttack(int slot) => InRange(levelWeapon, slot, "weapon level") ? WeaponAttackAt(slot, levelWeapon[slot]) : 0;
+
+    /// <summary>The weapon's own damage at a given level.</summary>
+    public static int WeaponAttackAt(int slot, int level)
     {
-        if (!InRange(attackWeapon, slot, "weapon slot") || !InRange(levelWeapon, slot, "weapon level")) return 0;
-        return attackWeapon[slot] + IncreaseWeapon[slot] * (levelWeapon[slot] - 1);
+        if (!InRange(attackWeapon, slot, "weapon slot")) return 0;
+        return attackWeapon[slot] + IncreaseWeapon[slot] * (level - 1);
     }
 
     /// <summary>Damage of the hero with a sword: hero damage plus the sword's.</summary>
@@ -202,19 +207,24 @@ public static partial class GameManager
     public static int GunDamage(int hero, int gun) => HeroStat(hero, 1) + WeaponAttack(6 + gun);
 
     /// <summary>A pet's damage at its current level.</summary>
-    public static int PetDamage(int pet)
+    public static int PetDamage(int pet) => InRange(levelPet, pet, "pet level") ? PetDamageAt(pet, levelPet[pet]) : 0;
+
+    /// <summary>A pet's damage at a given level.</summary>
+    public static int PetDamageAt(int pet, int level)
     {
-        if (!InRange(attackPet, pet, "pet") || !InRange(levelPet, pet, "pet level")) return 0;
-        return attackPet[pet] + IncreasePet[pet] * (levelPet[pet] - 1);
+        if (!InRange(attackPet, pet, "pet")) return 0;
+        return attackPet[pet] + IncreasePet[pet] * (level - 1);
     }
 
     /// <summary>A unit's statistic (0 health, 1 damage, 2 armour) at its current level.</summary>
-    public static int UnitStat(int unit, int stat)
+    public static int UnitStat(int unit, int stat) => InRange(levelUnit, unit, "unit level") ? UnitStatAt(unit, stat, levelUnit[unit]) : 0;
+
+    /// <summary>A unit's statistic at a given level.</summary>
+    public static int UnitStatAt(int unit, int stat, int level)
     {
-        if (!InRange(baseInfoUnit, unit, "unit kind") || !InRange(baseInfoUnit[unit], stat, "unit statistic")
-            || !InRange(levelUnit, unit, "unit level")) return 0;
+        if (!InRange(baseInfoUnit, unit, "unit kind") || !InRange(baseInfoUnit[unit], stat, "unit statistic")) return 0;
         var gains = IncreaseinfoUnit[unit][stat];
-        int entry = levelUnit[unit] - 1;
+        int entry = level - 1;
         if (!InRange(gains, entry, "unit level entry")) entry = Math.Clamp(entry, 0, gains.Length - 1);
         return baseInfoUnit[unit][stat] + gains[entry];
     }

@@ -23,6 +23,8 @@ public static class UpgradeWindows
 
     private static readonly Color LevelColor = Color.Hex("#FFD23F");
     private static readonly Color StatLabel = Color.Hex("#C9D3E6");
+    // A stat row: the bar leaves the value room for "now → after" (two numbers of up to five digits).
+    private const float StatBarWidth = 140f, StatValueWidth = 206f;
     private static readonly Color TileOn = Color.Hex("#FFD23F");
 
     private static UiText T(string term) => UiText.Of(term);
@@ -125,9 +127,9 @@ public static class UpgradeWindows
         UiFactory.Icon(row, "Icon", icon, new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(40, 40)).rectTransform.pivot = new Vector2(0, 0.5f);
         var label = UiFactory.Label(row, "Label", T(term), new Vector2(0, 0.5f), new Vector2(66, 0), new Vector2(130, 40), 22, StatLabel, TextAnchor.MiddleLeft, true);
         label.rectTransform.pivot = new Vector2(0, 0.5f);
-        bar = UiFactory.Bar(row, "clipStat", new Vector2(0, 0.5f), new Vector2(206, 0), new Vector2(220, 22));
+        bar = UiFactory.Bar(row, "clipStat", new Vector2(0, 0.5f), new Vector2(206, 0), new Vector2(StatBarWidth, 22));
         ((RectTransform)bar.transform.parent!).pivot = new Vector2(0, 0.5f);
-        var value = UiFactory.Number(row, "Value", "", new Vector2(1, 0.5f), new Vector2(-4, 0), new Vector2(124, 40), 26, TextAnchor.MiddleRight);
+        var value = UiFactory.Number(row, "Value", "", new Vector2(1, 0.5f), new Vector2(-4, 0), new Vector2(StatValueWidth, 40), 26, TextAnchor.MiddleRight);
         value.rectTransform.pivot = new Vector2(1, 0.5f);
         return value;
     }
@@ -318,10 +320,10 @@ public static class UpgradeWindows
         var label = UiFactory.Label(row, "Label", "", new Vector2(0, 0.5f), new Vector2(66, 0), new Vector2(130, 40), 22, StatLabel, TextAnchor.MiddleLeft, true);
         label.rectTransform.pivot = new Vector2(0, 0.5f);
         tw.textStatName = label;
-        var bar = UiFactory.Bar(row, "clipStat", new Vector2(0, 0.5f), new Vector2(206, 0), new Vector2(220, 22));
+        var bar = UiFactory.Bar(row, "clipStat", new Vector2(0, 0.5f), new Vector2(206, 0), new Vector2(StatBarWidth, 22));
         ((RectTransform)bar.transform.parent!).pivot = new Vector2(0, 0.5f);
         tw.clipStat = new Image?[] { bar };
-        var value = UiFactory.Number(row, "Value", "", new Vector2(1, 0.5f), new Vector2(-4, 0), new Vector2(124, 40), 26, TextAnchor.MiddleRight);
+        var value = UiFactory.Number(row, "Value", "", new Vector2(1, 0.5f), new Vector2(-4, 0), new Vector2(StatValueWidth, 40), 26, TextAnchor.MiddleRight);
         value.rectTransform.pivot = new Vector2(1, 0.5f);
         tw.textinfoCurrent = value;
 

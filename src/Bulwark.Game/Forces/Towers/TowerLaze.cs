@@ -22,7 +22,10 @@ public sealed class TowerLaze : Component
     public Transform? pointAttack;
     public GameObject? Lighting;
     public float distanceAttack = 9f;
-    public int[] IncreaseTower1 = [0, 220, 543, 1012, 1693, 2628, 3869, 5470, 7480, 9944];
+    public int[] IncreaseTower1 = (int[])LevelGains.Clone();
+
+    /// <summary>Damage added over the base by level (the scene's table starts as this; the tower screen reads it).</summary>
+    public static readonly int[] LevelGains = [0, 220, 543, 1012, 1693, 2628, 3869, 5470, 7480, 9944];
 
     // ---- state ----
     public LayerMask hitMask = HitMask;

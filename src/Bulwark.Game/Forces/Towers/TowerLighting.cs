@@ -14,7 +14,10 @@ public sealed class TowerLighting : AnimatedTower
 
     // ---- scene settings ----
     public float distanceAttack = 7f;
-    public int[] IncreaseTower2 = [0, 261, 653, 1232, 2054, 3175, 4653, 6542, 8901, 11785];
+    public int[] IncreaseTower2 = (int[])LevelGains.Clone();
+
+    /// <summary>Damage added over the base by level (the scene's table starts as this; the tower screen reads it).</summary>
+    public static readonly int[] LevelGains = [0, 261, 653, 1232, 2054, 3175, 4653, 6542, 8901, 11785];
 
     // ---- state ----
     public LayerMask hitMask = HitMask;

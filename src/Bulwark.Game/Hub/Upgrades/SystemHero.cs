@@ -35,9 +35,6 @@ public sealed class SystemHero : UpgradeScreen
         [2000, 12000, 14000, 19500, 27500, 35000, 42500, 49500, 57000, 60500, 170, 200, 240, 270, 310, 340, 370, 410, 440, 480],
     ];
     public readonly int[][] price = Prices;
-    public readonly int[][] infoPlayer = [[583, 247, 55], [2310, 1485, 220], [3465, 2475, 330]];
-    public readonly int[][] IncreaseinfoPlayer = [[297, 127, 28], [528, 202, 35], [803, 432, 45]];
-    public readonly int[][] maxinfoPlayer = [[6226, 2671, 577], [12342, 5330, 888], [18722, 10688, 1186]];
 
     public int IdShown => idHr;
     public bool IsSkillPlaying => isSKill;
@@ -109,12 +106,8 @@ public sealed class SystemHero : UpgradeScreen
         skeletonHero.AnimationState.Event -= ActiveSkill;
     }
 
-    /// <summary>Health, damage and armor shown at a level (display values of this screen).</summary>
-    public int StatAt(int hero, int stat, int level)
-    {
-        if (level >= Max) return maxinfoPlayer[hero][stat];
-        return infoPlayer[hero][stat] + IncreaseinfoPlayer[hero][stat] * (Math.Max(1, level) - 1);
-    }
+    /// <summary>Health, damage and armor at a level, as the battle builds the hero.</summary>
+    public static int StatAt(int hero, int stat, int level) => GameManager.HeroStatAt(hero, stat, Math.Clamp(level, 1, Max));
 
     public void SetInfoPlayer()
     {
@@ -123,14 +116,21 @@ public sealed class SystemHero : UpgradeScreen
         int l = Level(GameManager.levelHero, idHr);
         for (int k = 0; k < 3; k++)
         {
-            int v = StatAt(idHr, k, l);
-            if (k < textInfoCurrent.Length && textInfoCurrent[k] is { } t) t.text = v.ToString();
-            FillBar(k, v, maxinfoPlayer[idHr][k]);
+            int hero = idHr, stat = k;
+            ShowStat(k < textInfoCurrent.Length ? textInfoCurrent[k] : null, k, l, level => StatAt(hero, stat, level));
         }
         ShowLevel(l, price[idHr]);
         if (ImgPrice?.sprite is not null) ImgPrice.SetNativeSize();
         if (skeletonHero is not null && SDA is not null)
             skeletonHero.color = l < 1 ? new Color(0.35f, 0.38f, 0.45f, 1f) : Color.White;
+    }
+
+    /// <summary>What reaching a level added to each stat.</summary>
+    public static int[] Gains(int hero, int level)
+    {
+        var gains = new int[3];
+        for (int k = 0; k < 3; k++) gains[k] = StatAt(hero, k, level) - StatAt(hero, k, level - 1);
+        return gains;
     }
 
     public void SetLockHero() => ShowLocks(LockHero, GameManager.levelHero, 1);
@@ -143,7 +143,7 @@ public sealed class SystemHero : UpgradeScreen
         if (!Buy(GameManager.levelHero, price, idHr)) return;
         SetInfoPlayer();
         if (before == 0) _upgradeSuccess?.InstanceEff();
-        else _upgradeSuccess?.InstanceEffSuccessThree(IncreaseinfoPlayer[idHr]);
+        else _upgradeSuccess?.InstanceEffSuccessThree(Gains(idHr, before + 1));
     }
 
     protected override void Upgrade() => OnclickUgrade();

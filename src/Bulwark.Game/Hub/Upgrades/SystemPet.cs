@@ -21,7 +21,6 @@ public sealed class SystemPet : UpgradeScreen
 
     private int idPet;
 
-    public readonly int[] maxAttackPet = [1244, 2073, 4089, 6508, 14336];
     public readonly int[][] price = Prices;
 
     /// <summary>Price of the next level by pet and level (read by tools that plan purchases).</summary>
@@ -57,20 +56,16 @@ public sealed class SystemPet : UpgradeScreen
 
     public void SetSelect() => MarkSelected(idPet);
 
-    public int AttackAt(int p, int level)
-    {
-        if (level >= Max) return maxAttackPet[p];
-        return At(GameManager.attackPet, p) + At(GameManager.IncreasePet, p) * (Math.Max(1, level) - 1);
-    }
+    /// <summary>The pet's damage per shot at a level, as the battle builds the pet.</summary>
+    public static int AttackAt(int p, int level) => GameManager.PetDamageAt(p, Math.Clamp(level, 1, Max));
 
     public void SetInfoPet()
     {
         SetLockPet();
         SetBtnPick();
         int l = Level(GameManager.levelPet, idPet);
-        int v = AttackAt(idPet, l);
-        if (textAttack is not null) textAttack.text = v.ToString();
-        FillBar(0, v, maxAttackPet[idPet]);
+        int pet = idPet;
+        ShowStat(textAttack, 0, l, level => AttackAt(pet, level));
         ShowLevel(l, price[idPet]);
         if (skeletonPet is not null && skeletonPet.skeletonData is not null)
             skeletonPet.color = l < 1 ? new Color(0.35f, 0.38f, 0.45f, 1f) : Color.White;
@@ -87,7 +82,7 @@ public sealed class SystemPet : UpgradeScreen
         if (!Buy(GameManager.levelPet, price, idPet)) return;
         SetInfoPet();
         if (before == 0) _upgradeSuccess?.InstanceEff();
-        else _upgradeSuccess?.InstanceEffSuccessOne(1, At(GameManager.IncreasePet, idPet));
+        else _upgradeSuccess?.InstanceEffSuccessOne(1, AttackAt(idPet, before + 1) - AttackAt(idPet, before));
     }
 
     protected override void Upgrade() => OnclickUpgradeWeapon();

@@ -3,7 +3,9 @@ using Bulwark.Engine.Graphics.Sprites;
 using Bulwark.Engine.Languages;
 using Bulwark.Engine.Skeletal;
 using Bulwark.Engine.UI;
+using Bulwark.Game.Battle;
 using Bulwark.Game.Core;
+using Bulwark.Game.Forces.Towers;
 
 namespace Bulwark.Game.Hub.Upgrades;
 
@@ -37,19 +39,6 @@ public sealed class SystemTower : UpgradeScreen
         [400, 3300, 5500, 11000, 15000, 50, 70, 120, 150, 230],
     ];
     public readonly int[][] price = Prices;
-    public readonly int[] infoTower = InfoTower;
-    /// <summary>Level-1 stat by tower (house health, tower damage), shared with tools that plan purchases.</summary>
-    public static readonly int[] InfoTower = [2200, 346, 550];
-    public readonly int[] maxInfoTower = [22000, 10290, 12335];
-    public readonly int[][] IncreaseTower = TowerGains;
-
-    /// <summary>Total gain over level 1 by tower and level - 1.</summary>
-    public static readonly int[][] TowerGains =
-    [
-        [0, 2200, 4400, 6600, 8800, 11000, 13200, 15400, 17600, 19800],
-        [0, 220, 543, 1012, 1693, 2628, 3869, 5470, 7480, 9944],
-        [0, 261, 653, 1232, 2054, 3175, 4653, 6542, 8901, 11785],
-    ];
 
     public int IdShown => idTower;
 
@@ -101,20 +90,24 @@ public sealed class SystemTower : UpgradeScreen
 
     public void SetSelect() => MarkSelected(idTower);
 
-    public int StatAt(int t, int level)
+    /// <summary>The house's health or a tower's damage per strike at a level, as the battle builds them.</summary>
+    public static int StatAt(int t, int level)
     {
-        if (level >= Max) return maxInfoTower[t];
-        if (level < 1) return infoTower[t];
-        return infoTower[t] + At(IncreaseTower[t], level - 1);
+        level = Math.Clamp(level, 1, Max);
+        return t switch
+        {
+            0 => (int)MyHouse.HealthAt(level),
+            1 => TowerLaze.DamageAtLevel(level, TowerLaze.LevelGains),
+            _ => TowerLighting.DamageAtLevel(level, TowerLighting.LevelGains),
+        };
     }
 
     public void SetInfoTower()
     {
         SetLockTower();
         int l = Level(GameManager.levelTower, idTower);
-        int v = StatAt(idTower, l);
-        if (textinfoCurrent is not null) textinfoCurrent.text = v.ToString();
-        FillBar(0, v, maxInfoTower[idTower]);
+        int tower = idTower;
+        ShowStat(textinfoCurrent, 0, l, level => StatAt(tower, level));
         ShowLevel(l, price[idTower]);
         bool locked = l < 1;
         if (skeletonTower is not null && skeletonTower.gameObject.activeSelf) skeletonTower.color = locked ? new Color(0.35f, 0.38f, 0.45f, 1f) : Color.White;
@@ -136,7 +129,7 @@ public sealed class SystemTower : UpgradeScreen
     {
         int l = Level(GameManager.levelTower, idTower);
         if (l <= 1) { _upgradeSuccess?.InstanceEff(); return; }
-        int gain = At(IncreaseTower[idTower], l - 1) - At(IncreaseTower[idTower], l - 2);
+        int gain = StatAt(idTower, l) - StatAt(idTower, l - 1);
         _upgradeSuccess?.InstanceEffSuccessOne(idTower == 0 ? 0 : 1, gain);
     }
 }

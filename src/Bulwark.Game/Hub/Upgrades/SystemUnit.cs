@@ -37,35 +37,12 @@ public sealed class SystemUnit : UpgradeScreen
         [2500, 16500, 22000, 44000, 66000, 150, 250, 350, 450, 550],
     ];
     public readonly int[][] price = Prices;
-    public readonly int[][] infoUnit =
-    [
-        [990, 88, 132], [473, 207, 51], [387, 118, 41], [440, 449, 55], [550, 633, 66], [1650, 11385, 50], [15345, 19305, 880],
-    ];
-    public readonly int[][] maxinfoUnit =
-    [
-        [5445, 2940, 605], [3025, 8820, 302], [2420, 4409, 326], [3327, 10290, 363], [3630, 6050, 423], [3828, 26730, 110], [31185, 40095, 1652],
-    ];
-    /// <summary>Total gain over level 1 by unit, stat and level - 1: the battle's own table, so the screen shows battle values.</summary>
-    public readonly int[][][] IncreaseinfoUnit = CopyGains();
-
     public int IdShown => idUnit;
 
     protected override int MaxLevel => Max;
     protected override int CoinMaxLevel => CoinMax;
     protected override int TutorialStep => 3;
     protected override string TutorialRegistration => "SystemUnitTut";
-
-    private static int[][][] CopyGains()
-    {
-        var src = GameManager.IncreaseinfoUnit;
-        var copy = new int[src.Length][][];
-        for (int u = 0; u < src.Length; u++)
-        {
-            copy[u] = new int[src[u].Length][];
-            for (int k = 0; k < src[u].Length; k++) copy[u][k] = (int[])src[u][k].Clone();
-        }
-        return copy;
-    }
 
     protected override void OpenFirst() => OnclickbtnUnit(0);
 
@@ -90,18 +67,8 @@ public sealed class SystemUnit : UpgradeScreen
         textName?.Localize("HeroandUnit/Name_UnitWar_" + idUnit);
     }
 
-    private int Gain(int u, int k, int level)
-    {
-        if (u >= IncreaseinfoUnit.Length || k >= IncreaseinfoUnit[u].Length) return 0;
-        return At(IncreaseinfoUnit[u][k], level - 1);
-    }
-
-    public int StatAt(int u, int k, int level)
-    {
-        if (level >= Max) return maxinfoUnit[u][k];
-        if (level < 1) return infoUnit[u][k];
-        return infoUnit[u][k] + Gain(u, k, level);
-    }
+    /// <summary>Health, damage and armor at a level, as the battle builds the unit.</summary>
+    public static int StatAt(int u, int k, int level) => GameManager.UnitStatAt(u, k, Math.Clamp(level, 1, Max));
 
     public void SetInfoUnit()
     {
@@ -109,12 +76,15 @@ public sealed class SystemUnit : UpgradeScreen
         int l = Level(GameManager.levelUnit, idUnit);
         for (int k = 0; k < 3; k++)
         {
-            int v = StatAt(idUnit, k, l);
-            if (k < textInfoCurrent.Length && textInfoCurrent[k] is { } t) t.text = v.ToString();
-            FillBar(k, v, maxinfoUnit[idUnit][k]);
+            int unit = idUnit, stat = k;
+            ShowStat(k < textInfoCurrent.Length ? textInfoCurrent[k] : null, k, l, level => StatAt(unit, stat, level));
         }
         ShowLevel(l, price[idUnit]);
-        textCap?.Localize("UIText/Upgrade_Label_OnField", UiText.NumberAfter(At(GameManager.numberMaxUnit, idUnit)));
+        int cap = At(GameManager.numberMaxUnit, idUnit);
+        // The next level's extra place on the field shows as a pair too.
+        if (l >= 1 && l < Max && RaisesCap(idUnit, l + 1))
+            textCap?.Localize("UIText/Upgrade_Label_OnField", text => text + " " + StatPair(cap, cap + 1, l, Max));
+        else textCap?.Localize("UIText/Upgrade_Label_OnField", UiText.NumberAfter(cap));
         if (skeletonUnit is not null && skeletonUnit.skeletonData is not null)
             skeletonUnit.color = l < 1 ? new Color(0.35f, 0.38f, 0.45f, 1f) : Color.White;
     }
@@ -138,7 +108,7 @@ public sealed class SystemUnit : UpgradeScreen
         int l = Level(GameManager.levelUnit, idUnit);
         if (l <= 1) { _upgradeSuccess?.InstanceEff(); return; }
         var gains = new int[3];
-        for (int k = 0; k < 3; k++) gains[k] = Gain(idUnit, k, l) - Gain(idUnit, k, l - 1);
+        for (int k = 0; k < 3; k++) gains[k] = StatAt(idUnit, k, l) - StatAt(idUnit, k, l - 1);
         _upgradeSuccess?.InstanceEffSuccessThree(gains);
     }
 

@@ -44,9 +44,6 @@ public sealed class SystemWeapon : UpgradeScreen
         [1500, 18000, 30000, 54000, 80000, 180, 320, 430, 540, 640],
     ];
     public readonly int[][] price = Prices;
-    public readonly int[] attackWeapon = [55, 990, 1980, 3850, 7480, 11000, 49, 891, 1782, 3465, 6732, 8800];
-    public readonly int[] IncreaseWeapon = [132, 138, 220, 440, 550, 2200, 119, 138, 198, 396, 495, 1760];
-    public readonly int[] maxAttackWeapon = [1243, 2376, 3960, 7810, 12430, 30800, 1118, 2138, 3564, 7029, 11187, 24640];
 
     public int IdShown => idbtnWeapon;
 
@@ -115,11 +112,8 @@ public sealed class SystemWeapon : UpgradeScreen
         }
     }
 
-    public int AttackAt(int w, int level)
-    {
-        if (level >= Max) return maxAttackWeapon[w];
-        return attackWeapon[w] + IncreaseWeapon[w] * (Math.Max(1, level) - 1);
-    }
+    /// <summary>The weapon's own damage at a level, as the battle adds it to the hero's.</summary>
+    public static int AttackAt(int w, int level) => GameManager.WeaponAttackAt(w, Math.Clamp(level, 1, Max));
 
     public void SetInfoWeapon()
     {
@@ -127,9 +121,7 @@ public sealed class SystemWeapon : UpgradeScreen
         SetBtnPick();
         int w = idbtnWeapon;
         int l = Level(GameManager.levelWeapon, w);
-        int v = AttackAt(w, l);
-        if (textAttack is not null) textAttack.text = v.ToString();
-        FillBar(0, v, maxAttackWeapon[w]);
+        ShowStat(textAttack, 0, l, level => AttackAt(w, level));
         ShowLevel(l, price[w]);
     }
 
@@ -146,7 +138,7 @@ public sealed class SystemWeapon : UpgradeScreen
         if (!Buy(GameManager.levelWeapon, price, w)) return;
         SetInfoWeapon();
         if (before == 0) _upgradeSuccess?.InstanceEff();
-        else _upgradeSuccess?.InstanceEffSuccessOne(1, IncreaseWeapon[w]);
+        else _upgradeSuccess?.InstanceEffSuccessOne(1, AttackAt(w, before + 1) - AttackAt(w, before));
     }
 
     protected override void Upgrade() => OnclickUpgradeWeapon();

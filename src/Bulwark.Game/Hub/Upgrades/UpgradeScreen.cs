@@ -189,6 +189,27 @@ public abstract class UpgradeScreen : Component, IHubWindow
     /// <summary>True when the shown price is in gems (the level display's icon rule).</summary>
     public bool PriceInGems => ImgPrice?.sprite is { } s && spritePrice.Length > 1 && ReferenceEquals(s, spritePrice[1]);
 
+    /// <summary>
+    /// A stat as the battle will use it: "now → after the upgrade" while there is a next level, the level-1 value
+    /// of a locked item (what the unlock gives), the value alone at the top level.
+    /// </summary>
+    public static string StatPair(int now, int after, int level, int max)
+    {
+        var c = System.Globalization.CultureInfo.InvariantCulture;
+        if (level >= max || level < 1) return (level < 1 ? after : now).ToString(c);
+        return now.ToString(c) + " \u2192 " + after.ToString(c);
+    }
+
+    /// <summary>Writes one stat's pair and fills its bar to the present value over the top level's.</summary>
+    protected void ShowStat(Text? text, int bar, int level, Func<int, int> valueAt)
+    {
+        int max = MaxLevel;
+        int now = valueAt(Math.Clamp(level, 1, max));
+        int after = valueAt(Math.Clamp(level + 1, 1, max));
+        if (text is not null) text.text = StatPair(now, after, level, max);
+        FillBar(bar, level < 1 ? after : now, valueAt(max));
+    }
+
     protected void FillBar(int bar, float value, float max)
     {
         if (bar < 0 || bar >= clipStat.Length || clipStat[bar] is not { } img) return;

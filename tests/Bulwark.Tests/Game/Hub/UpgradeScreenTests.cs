@@ -6,8 +6,12 @@ using Bulwark.Game.Content;
 using Bulwark.Game.Content.Hub;
 using Bulwark.Game.Content.Upgrades;
 using Bulwark.Game.Core;
+using Bulwark.Game.Forces.Pet;
+using Bulwark.Game.Forces.Towers;
+using Bulwark.Game.Forces.Units;
 using Bulwark.Game.Hub;
 using Bulwark.Game.Hub.Upgrades;
+using Bulwark.Tests.Game.Battle;
 using Bulwark.Tests.Game.Core;
 
 namespace Bulwark.Tests.Game.Hub;
@@ -121,22 +125,87 @@ public sealed class UpgradeScreenTests : CoreTestBase
     // screen, item, level, level line, caption term (null: hidden), price, price in gems, stat texts
     public static TheoryData<string, int, int, string, string?, string, bool, string> Displays => new()
     {
-        { UpgradeContent.HeroPath, 0, 3, "Lv.3 >> Lv.4", "UIText/Main_Button_Upgrade", "6050", false, "1177,501,111" },
-        { UpgradeContent.HeroPath, 0, 10, "Lv.10 >> Lv.11", "UIText/Main_Button_Upgrade", "50", true, "3256,1390,307" },
+        { UpgradeContent.HeroPath, 0, 3, "Lv.3 >> Lv.4", "UIText/Main_Button_Upgrade", "6050", false, "1015 → 1231,433 → 526,95 → 115" },
+        { UpgradeContent.HeroPath, 0, 10, "Lv.10 >> Lv.11", "UIText/Main_Button_Upgrade", "50", true, "2527 → 2743,1084 → 1177,235 → 255" },
         { UpgradeContent.HeroPath, 2, 0, "Lv.1", "UIText/Main_Button_Unlock", "2000", true, "3465,2475,330" },
-        { UpgradeContent.HeroPath, 0, 20, "Lv.20", null, "", false, "6226,2671,577" },
-        { UpgradeContent.WeaponPath, 0, 4, "Lv.4 >> Lv.5", "UIText/Main_Button_Upgrade", "14000", false, "451" },
-        { UpgradeContent.WeaponPath, 0, 10, "Lv.10", null, "", false, "1243" },
+        { UpgradeContent.HeroPath, 0, 20, "Lv.20", null, "", false, "4687,2014,435" },
+        { UpgradeContent.WeaponPath, 0, 4, "Lv.4 >> Lv.5", "UIText/Main_Button_Upgrade", "14000", false, "343 → 439" },
+        { UpgradeContent.WeaponPath, 0, 10, "Lv.10", null, "", false, "919" },
         { UpgradeContent.WeaponPath, 9, 0, "Lv.1", "UIText/Main_Button_Unlock", "400", true, "3465" },
-        { UpgradeContent.UnitPath, 1, 3, "Lv.3 >> Lv.4", "UIText/Main_Button_Upgrade", "11000", false, "636,673,67" },
+        { UpgradeContent.UnitPath, 1, 3, "Lv.3 >> Lv.4", "UIText/Main_Button_Upgrade", "11000", false, "636 → 797,673 → 1103,67 → 83" },
         { UpgradeContent.UnitPath, 0, 10, "Lv.10", null, "", false, "5445,2940,605" },
-        { UpgradeContent.TowerPath, 0, 4, "Lv.4 >> Lv.5", "UIText/Main_Button_Upgrade", "22000", false, "8800" },
+        { UpgradeContent.TowerPath, 0, 4, "Lv.4 >> Lv.5", "UIText/Main_Button_Upgrade", "22000", false, "8800 → 11000" },
         { UpgradeContent.TowerPath, 2, 0, "Lv.1", "UIText/Main_Button_Unlock", "400", true, "550" },
         { UpgradeContent.TowerPath, 1, 10, "Lv.10", null, "", false, "10290" },
         { UpgradeContent.PetPath, 0, 0, "Lv.1", "UIText/Main_Button_Unlock", "100", true, "515" },
-        { UpgradeContent.PetPath, 2, 6, "Lv.6 >> Lv.7", "UIText/Main_Button_Upgrade", "120", true, "3153" },
+        { UpgradeContent.PetPath, 2, 6, "Lv.6 >> Lv.7", "UIText/Main_Button_Upgrade", "120", true, "3153 → 3387" },
         { UpgradeContent.PetPath, 4, 10, "Lv.10", null, "", false, "14336" },
     };
+
+    /// <summary>What a battle builds from the item at a level: the hero's, a weapon's, a unit's, the house's, a tower's or a pet's numbers.</summary>
+    private static int[] BattleValues(string path, int item, int level)
+    {
+        GameManager.Tutorial = 10;
+        using var b = new BattleKit(5, setup: () =>
+        {
+            switch (path)
+            {
+                case UpgradeContent.HeroPath: GameManager.idHero = item; GameManager.levelHero[item] = level; break;
+                case UpgradeContent.WeaponPath:
+                    if (item < 6) GameManager.idSword = item; else GameManager.idGun = item - 6;
+                    GameManager.levelWeapon[item] = level;
+                    break;
+                case UpgradeContent.UnitPath: GameManager.levelUnit[item] = level; break;
+                case UpgradeContent.TowerPath: GameManager.levelTower[item] = level; break;
+                case UpgradeContent.PetPath: GameManager.idPet = item; GameManager.levelPet[item] = level; break;
+            }
+        });
+        b.Step(2);
+        var hero = b.Ui._PlayerCon!;
+        switch (path)
+        {
+            case UpgradeContent.HeroPath: return [(int)hero.healthMax, hero.damage, hero.armorPlayer];
+            case UpgradeContent.WeaponPath: return [(item < 6 ? hero.damageSword : hero.damageGun) - hero.damage];
+            case UpgradeContent.UnitPath:
+            {
+                var go = b.Engine.Instantiate(Assets.Load<Prefab>("Unit/" + item)!, new System.Numerics.Vector3(-6.5f, -1.8f, 0f), null);
+                b.Step();
+                var u = go.GetComponent<UnitController>()!;
+                return [(int)u.healthMax, u.damage, u.armor];
+            }
+            case UpgradeContent.TowerPath:
+                return item switch
+                {
+                    0 => [(int)b.Ui._MyHouse!.healthMaxHouse],
+                    1 => [b.Ui.Tower1!.GetComponentInChildren<TowerLaze>()!.damageTower],
+                    _ => [b.Ui.Tower2!.GetComponentInChildren<TowerLighting>()!.damageTower],
+                };
+            default: return [b.Engine.FindObjectOfType<PetController>()!.damage];
+        }
+    }
+
+    // screen, item, level: the pair shown is what the battle builds at that level and after the upgrade
+    [Theory]
+    [InlineData(UpgradeContent.HeroPath, 1, 7)]
+    [InlineData(UpgradeContent.HeroPath, 2, 15)]
+    [InlineData(UpgradeContent.WeaponPath, 2, 3)]
+    [InlineData(UpgradeContent.WeaponPath, 8, 9)]
+    [InlineData(UpgradeContent.UnitPath, 5, 4)]
+    [InlineData(UpgradeContent.TowerPath, 0, 3)]
+    [InlineData(UpgradeContent.TowerPath, 1, 6)]
+    [InlineData(UpgradeContent.TowerPath, 2, 2)]
+    [InlineData(UpgradeContent.PetPath, 3, 5)]
+    public void The_pair_shown_is_what_the_battle_builds_now_and_after_the_upgrade(string path, int item, int level)
+    {
+        var s = Open(path);
+        Levels(path)[item] = level;
+        Select(s, item);
+        var shown = StatTexts(s).Select(t => t!.text).ToList();
+
+        var now = BattleValues(path, item, level);
+        var after = BattleValues(path, item, level + 1);
+        Assert.Equal(now.Zip(after, (a, b) => a + " → " + b), shown);
+    }
 
     private static IEnumerable<Text?> StatTexts(UpgradeScreen s) => s switch
     {
@@ -197,6 +266,22 @@ public sealed class UpgradeScreenTests : CoreTestBase
         Assert.Equal(cap + gained, GameManager.numberMaxUnit[unit]);
     }
 
+    // unit, level: the field line shows the next level's extra place as a pair
+    [Theory]
+    [InlineData(1, 2, true)]
+    [InlineData(1, 3, false)]
+    [InlineData(4, 5, true)]
+    [InlineData(4, 10, false)]
+    public void The_field_line_shows_the_extra_place_the_next_level_brings(int unit, int level, bool pair)
+    {
+        var s = (SystemUnit)Open(UpgradeContent.UnitPath);
+        GameManager.levelUnit[unit] = level;
+        int cap = GameManager.numberMaxUnit[unit];
+        s.OnclickbtnUnit(unit);
+        string term = Localization.Get("UIText/Upgrade_Label_OnField");
+        Assert.Equal(pair ? $"{term} {cap} → {cap + 1}" : $"{term} {cap}", s.textCap!.text);
+    }
+
     [Fact]
     public void Unit_cap_is_not_raised_by_a_refused_purchase()
     {
@@ -229,10 +314,10 @@ public sealed class UpgradeScreenTests : CoreTestBase
     // screen, item, level before, labels "type:increase"
     [Theory]
     [InlineData(UpgradeContent.UnitPath, 1, 2, "0:107,1:274,2:10")]
-    [InlineData(UpgradeContent.HeroPath, 0, 1, "0:297,1:127,2:28")]
+    [InlineData(UpgradeContent.HeroPath, 0, 1, "0:216,1:93,2:20")]
     [InlineData(UpgradeContent.TowerPath, 0, 4, "0:2200")]
     [InlineData(UpgradeContent.TowerPath, 1, 4, "1:681")]
-    [InlineData(UpgradeContent.WeaponPath, 3, 2, "1:440")]
+    [InlineData(UpgradeContent.WeaponPath, 3, 2, "1:320")]
     [InlineData(UpgradeContent.PetPath, 2, 1, "1:234")]
     [InlineData(UpgradeContent.PetPath, 2, 0, "")]
     [InlineData(UpgradeContent.HeroPath, 1, 0, "")]
