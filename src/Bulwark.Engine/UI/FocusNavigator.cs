@@ -78,9 +78,12 @@ public sealed class FocusNavigator
         if (Focus is not null && ReferenceEquals(Focus.gameObject, go)) SetFocus(null);
     }
 
+    /// <summary>Set while a screen reads the keys itself (the rebinding screen listening for a new key): no command runs.</summary>
+    public bool Suspended { get; set; }
+
     internal void Update()
     {
-        if (!Commands.Configured) return;
+        if (!Commands.Configured || Suspended) return;
         gathered = false;
         var input = engine.Input;
         var actions = engine.Actions;

@@ -76,17 +76,21 @@ public sealed class ActionGlyph : Component
             if (!string.IsNullOrEmpty(fb)) x = Chip(rt, fb, x, device);
         }
         else if (actions.Length > 1) x = Chip(rt, Joined(bindings, device), x, device);
-        else
-        {
-            var b = bindings[0];
-            if (b.HasModifier)
-            {
-                x = Piece(rt, b.Modifier, x, device);
-                x = Chip(rt, "+", x, device, plain: true);
-            }
-            x = Piece(rt, b.Input, x, device);
-        }
+        else x = Compose(rt, bindings[0], x);
         rt.sizeDelta = new Vector2(MathF.Max(x, 0f), Height);
+    }
+
+    /// <summary>Builds one binding's pieces left to right from x under a node (top-left anchored); returns the x after them.</summary>
+    public static float Compose(RectTransform parent, InputBinding b, float x = 0f)
+    {
+        if (b.IsNone) return x;
+        var device = b.Device;
+        if (b.HasModifier)
+        {
+            x = Piece(parent, b.Modifier, x, device);
+            x = Chip(parent, "+", x, device, plain: true);
+        }
+        return Piece(parent, b.Input, x, device);
     }
 
     /// <summary>Four movement bindings as one word: "WASD", "↑←↓→", the stick as "L", the pad's cross as "D".</summary>
@@ -113,7 +117,7 @@ public sealed class ActionGlyph : Component
         return string.Join(shortNames ? "" : " ", parts);
     }
 
-    private float Piece(RectTransform parent, InputCode code, float x, InputDevice device)
+    private static float Piece(RectTransform parent, InputCode code, float x, InputDevice device)
     {
         if (code.Kind == InputKind.PadButton && code.Code <= (byte)PadButton.Y) return Disc(parent, code, x);
         return Chip(parent, code.DisplayName, x, device);

@@ -71,6 +71,15 @@ public sealed class SystemSetting : Component
         SetBtnSound();
     }
 
+    /// <summary>Opens the controls window over the settings (beside them under the same parent, so it draws on top).</summary>
+    public void OnclickControls()
+    {
+        AudioController.Instance?.SoundBtnAll();
+        if (Assets.Load<Prefab>(SystemControls.TemplatePath) is not { } prefab) return;
+        var w = Instantiate(prefab, transform.parent);
+        w?.rectTransform?.Place(UiFactory.Center, Vector2.Zero, w.rectTransform.sizeDelta);
+    }
+
     public void OnclickClose()
     {
         AudioController.Instance?.SoundBtnAll();

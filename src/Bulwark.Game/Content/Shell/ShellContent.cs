@@ -32,6 +32,7 @@ public static class ShellContent
             Assets.RegisterPrefab(SaveToast.TemplatePath, ShellWindows.BuildSaveToast);
             Assets.RegisterPrefab(PointRed.TemplatePath, ShellWindows.BuildPointRed);
             Assets.RegisterPrefab(SystemSetting.TemplatePath, ShellWindows.BuildSetting);
+            Assets.RegisterPrefab(SystemControls.TemplatePath, ControlsWindow.Build);
             Assets.RegisterPrefab(SystemWatchAds.TemplatePath, ShellWindows.BuildHubGift);
             for (int i = 0; i < LoadingController.BackgroundCount; i++)
             {

@@ -95,7 +95,10 @@ internal static class ShellWindows
         var on = UiFactory.Label(bt, "On", T("UIText/Common_Label_On"), UiFactory.Center, new Vector2(160, 70), new Vector2(90, 44), 26, Color.Hex("#7CF0B0"), bold: true);
         s.ImgOnOFFSound = [off.gameObject, on.gameObject];
         DifficultyRow(bt, s, new Vector2(0, -60));
-        UiFactory.Button(bt, "BtnOk", T("UIText/Common_Button_OK"), UiFactory.Bottom, new Vector2(0, 40), new Vector2(220, 72), s.OnclickClose);
+        // The controls are a window of their own, opened from here.
+        UiFactory.Button(bt, "BtnControls", T("Controls/Button_Open"), UiFactory.Bottom, new Vector2(-120, 40), new Vector2(220, 72), s.OnclickControls,
+            ButtonStyle.Secondary, null, 24);
+        UiFactory.Button(bt, "BtnOk", T("UIText/Common_Button_OK"), UiFactory.Bottom, new Vector2(120, 40), new Vector2(220, 72), s.OnclickClose);
         return root.gameObject;
     }
 
