@@ -61,6 +61,23 @@ internal sealed class Controller(GameRun run, Device device)
         run.Step();
     }
 
+    /// <summary>A key pressed and let go, whatever it is bound to.</summary>
+    public void TapKey(Key key)
+    {
+        Input.SetKey(key, true);
+        run.Step();
+        Input.SetKey(key, false);
+        run.Step();
+    }
+
+    public void TapPad(PadButton button)
+    {
+        Input.SetPadButton(button, true);
+        run.Step();
+        Input.SetPadButton(button, false);
+        run.Step();
+    }
+
     /// <summary>Moves the focus to the control, pressing the arrow that points at it, as a player looking at the screen does.</summary>
     public void FocusOn(Selectable target, int maxPresses = 30)
     {

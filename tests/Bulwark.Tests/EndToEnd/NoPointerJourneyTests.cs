@@ -1,6 +1,8 @@
 using Bulwark.Engine.Core;
+using Bulwark.Engine.Input;
 using Bulwark.Engine.Storage;
 using Bulwark.Desktop.Hosting;
+using Bulwark.Game.Controls;
 using Bulwark.Game.Core;
 using Bulwark.Game.Hub;
 using Bulwark.Game.Hub.Daily;
@@ -218,6 +220,56 @@ public sealed class NoPointerJourneyTests : IDisposable
         hands.Tap(Controller.Command.TabNext);
         run.Run(0.6f);
         Assert.Equal(chapter, map.idMap);
+        AssertCleanLog();
+    }
+
+    [Theory]
+    [InlineData(Device.Keyboard)]
+    [InlineData(Device.Gamepad)]
+    public void The_controls_window_from_the_titles_settings_rebinds_the_attack_and_the_next_start_keeps_it(Device device)
+    {
+        using (var run = new GameRun(dir, 53))
+        {
+            var hands = new Controller(run, device);
+            run.Step(3);
+            hands.Choose("BtnSetting");
+            run.Run(0.5f);
+            var open = run.ButtonNamed("BtnControls");
+            hands.FocusOn(open);
+            hands.Tap(Controller.Command.Confirm);
+            run.Run(0.5f);
+            var w = run.Find<SystemControls>();
+            int slot = device == Device.Keyboard ? 0 : 2;
+            hands.FocusOn(w.cells[(int)GameAction.Attack, slot]!);
+            hands.Tap(Controller.Command.Confirm);
+            Assert.True(w.Listening);
+            if (device == Device.Keyboard) hands.TapKey(Key.L);
+            else hands.TapPad(PadButton.Y);
+            Assert.False(w.Listening);
+            Assert.Equal(device == Device.Keyboard ? "key:L" : "pad:Y", run.Engine.Actions.Table.Get((int)GameAction.Attack, slot).ToString());
+
+            // Back closes the controls and gives the focus back to the button that opened them, then closes the settings.
+            hands.Tap(Controller.Command.Back);
+            run.Run(0.5f);
+            Assert.Null(run.Engine.FindObjectOfType<SystemControls>());
+            Assert.Same(open, hands.Focus);
+            hands.Tap(Controller.Command.Back);
+            run.Run(0.5f);
+            Assert.Null(run.Engine.FindObjectOfType<SystemSetting>());
+            run.Quit();
+        }
+        using (var again = new GameRun(dir, 54))
+        {
+            int slot = device == Device.Keyboard ? 0 : 2;
+            var table = again.Engine.Actions.Table;
+            Assert.Equal(device == Device.Keyboard ? "key:L" : "pad:Y", table.Get((int)GameAction.Attack, slot).ToString());
+            // The skill gave its button to the attack and took the attack's in exchange.
+            if (device == Device.Gamepad) Assert.Equal("pad:A", table.Get((int)GameAction.Skill1, 2).ToString());
+            again.Engine.Input.SetKey(Key.L, device == Device.Keyboard);
+            again.Engine.Input.SetPadButton(PadButton.Y, device == Device.Gamepad);
+            again.Step();
+            Assert.True(again.Engine.Actions.Pressed((int)GameAction.Attack));
+        }
         AssertCleanLog();
     }
 }
