@@ -328,6 +328,17 @@ public sealed class MapTests : CoreTestBase
         Assert.Equal("idle", pick.skeletonHr[0]!.AnimationState.CurrentName);
     }
 
+    /// <summary>The squad picker with this many gems and open slots, its buy panel opened.</summary>
+    private NotificeBuyNumberUnit BuyPanel(int gems, int slots, out PickUnit pick)
+    {
+        pick = OpenPicker(out _);
+        GameManager.totalGem = gems;
+        GameManager.maxUnitBattle = slots;
+        pick.SetCountBattle();
+        pick.OnclickBuyNumberMax();
+        return pick.Noti!.GetComponent<NotificeBuyNumberUnit>()!;
+    }
+
     // gems, slots -> slots after, gems after, toast shown
     [Theory]
     [InlineData(99, 2, 2, 99, true)]
@@ -336,16 +347,10 @@ public sealed class MapTests : CoreTestBase
     [InlineData(250, 3, 4, 50, false)]
     public void Buying_a_slot_costs_100_then_200_gems(int gems, int slots, int slotsAfter, int gemsAfter, bool toast)
     {
-        var pick = OpenPicker(out _);
-        GameManager.totalGem = gems;
-        GameManager.maxUnitBattle = slots;
-        pick.SetCountBattle();
         var spent = new List<(int id, int amount)>();
         EventManager.RegisterListener("MissionDaily", e => spent.Add((e.data.AsInt(), e.data2.AsInt())));
-
-        pick.OnclickBuyNumberMax();
-        var noti = pick.Noti!.GetComponent<NotificeBuyNumberUnit>()!;
-        Assert.True(pick.Noti.activeSelf);
+        var noti = BuyPanel(gems, slots, out var pick);
+        Assert.True(pick.Noti!.activeSelf);
         Assert.Equal(slots == 2 ? 100 : 200, noti.price);
         Assert.Equal(noti.price.ToString(), noti.textPrice!.text);
         noti.OnclickOK();
@@ -362,12 +367,7 @@ public sealed class MapTests : CoreTestBase
     [Fact]
     public void A_second_OK_pays_the_price_of_the_slot_it_buys()
     {
-        var pick = OpenPicker(out _);
-        GameManager.totalGem = 1000;
-        GameManager.maxUnitBattle = 2;
-        pick.SetCountBattle();
-        pick.OnclickBuyNumberMax();
-        var noti = pick.Noti!.GetComponent<NotificeBuyNumberUnit>()!;
+        var noti = BuyPanel(1000, 2, out _);
         noti.OnclickOK();
         noti.OnclickOK();   // a second press that came with the first
         Assert.Equal(4, GameManager.maxUnitBattle);
