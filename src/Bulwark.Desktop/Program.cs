@@ -66,7 +66,7 @@ public static class Program
         var context = HostContext.Create(options);
         using var saves = SaveSession.Open(context);
         if (saves.Refusal is { } refusal) return Refuse(options, refusal.Message, refusal.Term, BadStart, error);
-        context = context with { Store = saves.Store };
+        context = context with { Store = saves.Store, LogSink = options.SoakMinutes is not null ? new CountingLogSink(ConsoleLogSink.Verbose) : null };
         HostScenes.Register();
         return options.Headless ? HeadlessHost.Run(context) : WindowHost.Run(context);
     }
@@ -84,7 +84,7 @@ public static class Program
 
     public static string StartScene(Options options)
     {
-        if (options.Stage is not null && !options.Showcase) return BattleLaunch.SceneName;
+        if (options.IsBattle) return BattleLaunch.SceneName;
         if (options.Scene is { } scene && SceneRegistry.Has(scene)) return scene;
         return options.Showcase || !SceneRegistry.Has(GameStartScene) ? ShowcaseScene.SceneName : GameStartScene;
     }
@@ -95,6 +95,9 @@ public sealed record HostContext(Options Options, int Seed, string DataDir)
 {
     /// <summary>The run's save store, opened once with the data folder's lock (<see cref="SaveSession"/>); null: the host services open one.</summary>
     public Bulwark.Engine.Storage.KeyValueStore? Store { get; init; }
+
+    /// <summary>Where the engines' log lines go; null: standard error.</summary>
+    public ILogSink? LogSink { get; init; }
 
     public static HostContext Create(Options options)
     {
@@ -114,7 +117,7 @@ public sealed record HostContext(Options Options, int Seed, string DataDir)
     {
         var engine = new Engine(Seed, HostServices.EngineServices(this, audio, text));
         if (!Options.Showcase) HostServices.Create(engine, this);
-        if (Options.Stage is int stage && !Options.Showcase) BattleLaunch.Prepare(engine, stage);
+        if (Options.IsBattle) BattleLaunch.Prepare(engine, Options.FirstBattleStage);
         BattleAutoplay.Prepare(engine, Options);
         engine.Scenes.LoadNow(Program.StartScene(Options));
         return engine;

@@ -23,7 +23,7 @@ public static class OptionRules
         ("--json", ["--campaign"]),
         ("--worker-timeout", ["--balance-report", "--campaign"]),
         ("--no-draw", ["--headless", "--balance-report"]),
-        ("--autoplay", ["--stage", "--balance-report"]),
+        ("--autoplay", ["--stage", "--balance-report", "--soak"]),
     ];
 
     /// <summary>Pairs that cannot both be honoured, with the reason.</summary>
@@ -35,6 +35,10 @@ public static class OptionRules
         ("--showcase", "--open-window", "the showcase has no game windows"),
         ("--showcase", "--profile", "the showcase keeps no progress"),
         ("--showcase", "--no-save", "the showcase keeps no progress"),
+        ("--soak", "--stage", "a soak picks its stages as it goes"),
+        ("--soak", "--scene", "a soak opens battles"),
+        ("--soak", "--open-window", "a soak opens battles"),
+        ("--soak", "--showcase", "the showcase is not the game"),
         ("--showcase", "--ads", "the showcase shows no adverts"),
         ("--showcase", "--ads-auto", "the showcase shows no adverts"),
         ("--showcase", "--difficulty", "the showcase has no battles"),

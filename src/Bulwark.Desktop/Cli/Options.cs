@@ -120,8 +120,14 @@ public sealed record Options
     /// <summary>Read the save but never write it (a second copy beside one that owns the data folder).</summary>
     public bool NoSave { get; init; }
 
-    /// <summary>A battle opened directly, played by a person or the bot.</summary>
-    public bool IsBattle => Stage is not null && !Showcase;
+    /// <summary>Minutes of wall time to play battles back to back with the bot (--soak).</summary>
+    public float? SoakMinutes { get; init; }
+
+    /// <summary>A battle opened directly, played by a person or the bot (a soak opens its first one, stage index 0).</summary>
+    public bool IsBattle => (Stage is not null || SoakMinutes is not null) && !Showcase;
+
+    /// <summary>The stage a run opened as a battle starts with.</summary>
+    public int FirstBattleStage => Stage ?? 0;
 
     /// <summary>The local advert service: "ready" (default), "notready" or "offline".</summary>
     public string Ads { get; init; } = HostServices.AdsReady;

@@ -1,6 +1,7 @@
 using Bulwark.Autoplay;
 using Bulwark.Desktop.Cli;
 using Bulwark.Desktop.Launch;
+using Bulwark.Desktop.Tools;
 using Bulwark.Engine.Core;
 using Bulwark.Engine.Graphics;
 
@@ -23,7 +24,8 @@ public static class HeadlessHost
         var recorder = o.IsBattle ? engine.FindObjectOfType<BattleRecorder>() : null;
         float step = o.IsBattle ? BattleAutoplay.Step(o) : o.FixedStep;
         var perf = o.Perf ? new PerfMeter() : null;
-        while (!loop.Done && !signals.Requested)
+        var soak = SoakRun.For(engine, context, Console.Out);
+        while (!loop.Done && !signals.Requested && soak is not { Done: true })
         {
             perf?.BeginFrame();
             perf?.BeginUpdate();
@@ -37,13 +39,14 @@ public static class HeadlessHost
                 perf?.EndDraw();
             }
             loop.Advance(step);
-            if (recorder is { Decided: true }) break;
+            if (soak is not null) soak.AfterFrame();
+            else if (recorder is { Decided: true }) break;
         }
-        var battle = recorder?.Summary();
+        var battle = soak is null ? recorder?.Summary() : null;
         engine.Quit();
         if (perf is not null) Console.WriteLine(perf.Report());
         // The last line is the summary: a battle's record, or the run's frames and seconds.
-        Console.WriteLine(battle is not null ? battle.ToJson() : Summary(engine, loop));
+        Console.WriteLine(soak?.Summary() ?? battle?.ToJson() ?? Summary(engine, loop));
         return 0;
     }
 

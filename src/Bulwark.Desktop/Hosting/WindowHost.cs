@@ -2,6 +2,7 @@ using RColor = Raylib_cs.Color;
 using Raylib_cs;
 using Bulwark.Desktop.Audio;
 using Bulwark.Desktop.Rendering;
+using Bulwark.Desktop.Tools;
 using Bulwark.Engine.Core;
 using Bulwark.Engine.Graphics;
 
@@ -35,8 +36,9 @@ public static class WindowHost
         var perf = o.Perf ? new PerfMeter() : null;
         var pacer = o.Fast ? null : new FramePacer();
         using var signals = StopSignals.Listen();
+        var soak = SoakRun.For(engine, context, Console.Out);
 
-        while (!Raylib.WindowShouldClose() && !budget.Done && !signals.Requested)
+        while (!Raylib.WindowShouldClose() && !budget.Done && !signals.Requested && soak is not { Done: true })
         {
             perf?.BeginFrame();
             bool nowMinimised = Raylib.IsWindowMinimized();
@@ -62,6 +64,7 @@ public static class WindowHost
             engine.Step(dt);
             perf?.EndUpdate();
             budget.Advance(dt);
+            soak?.AfterFrame();
             audio?.Update();
 
             perf?.BeginDraw();
@@ -91,6 +94,7 @@ public static class WindowHost
         }
 
         if (perf is not null) Console.WriteLine(perf.Report());
+        if (soak is not null) Console.WriteLine(soak.Summary());
         if (o.ScreenshotPath is not null && !screenshotTaken)
             Log.Warn($"the run ended before --screenshot-at; no screenshot written to {o.ScreenshotPath}");
         engine.Quit();

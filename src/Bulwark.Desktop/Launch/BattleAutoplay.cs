@@ -13,7 +13,7 @@ public static class BattleAutoplay
         // Without a save folder of its own the profile plays over a store in memory (see HostServices).
         if (o.Profile is not null && !o.Showcase) Profiles.Apply(o.Profile);
         if (!o.IsBattle) return null;
-        return AutoPlay.Install(engine, o.Autoplay);
+        return AutoPlay.Install(engine, o.Autoplay || o.SoakMinutes is not null);
     }
 
     /// <summary>The step a battle runs at headless: --fixed-step if given, else the physics step.</summary>

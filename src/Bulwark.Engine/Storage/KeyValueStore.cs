@@ -172,7 +172,7 @@ public sealed class KeyValueStore
             // A newer snapshot was tried already (a save at quit overtook a background one).
             if (gen <= lastAttempted) return lastOutcome?.Failure is null;
             lastAttempted = gen;
-            if (options.Trace) Log.Info($"store: writing generation {gen}");
+            if (options.Trace) Log.Info(StoreTrace.Writing(gen, Digest(data)));
             var tmp = TempPath;
             try
             {
@@ -188,7 +188,7 @@ public sealed class KeyValueStore
             }
             Interlocked.Exchange(ref writtenGeneration, gen);
             lastOutcome = new SaveOutcome(gen, null);
-            if (options.Trace) Log.Info($"store: wrote generation {gen}");
+            if (options.Trace) Log.Info(StoreTrace.Wrote(gen, Digest(data)));
             backups!.AfterGoodWrite(data, BackupTempPath);
             return true;
         }
@@ -238,8 +238,20 @@ public sealed class KeyValueStore
     private StoreLoadReport Load()
     {
         var report = Open();
-        if (options.Trace) Log.Info($"store: {report.Outcome} generation {WrittenGeneration} from {report.From ?? "nothing"}");
+        if (options.Trace) Log.Info(StoreTrace.Opened(report.Outcome, WrittenGeneration, loadedDigest, report.From));
         return report;
+    }
+
+    private string? loadedDigest;
+
+    /// <summary>A short fingerprint of a file's bytes, for the trace lines that the kill test compares.</summary>
+    private static string Digest(byte[] data) => Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(data), 0, 8);
+
+    private byte[] ReadAll(string file)
+    {
+        var bytes = files.ReadAll(file);
+        if (options.Trace) loadedDigest = Digest(bytes);
+        return bytes;
     }
 
     private StoreLoadReport Open()
@@ -250,7 +262,7 @@ public sealed class KeyValueStore
         bool mainExists = files.Exists(main), cannotRead = false;
         if (mainExists)
         {
-            try { contents = StoreFormat.Read(files.ReadAll(main), main); }
+            try { contents = StoreFormat.Read(ReadAll(main), main); }
             catch (InvalidDataException ex)
             {
                 problem = ex.Message;
@@ -282,7 +294,7 @@ public sealed class KeyValueStore
             if (!files.Exists(backup)) continue;
             anyBackup = true;
             StoreContents b;
-            try { b = StoreFormat.Read(files.ReadAll(backup), backup); }
+            try { b = StoreFormat.Read(ReadAll(backup), backup); }
             catch (Exception ex) when (ex is InvalidDataException or IOException or UnauthorizedAccessException)
             {
                 Log.Warn($"backup '{backup}' is unreadable too ({ex.Message})");

@@ -73,10 +73,8 @@ public sealed record StoreOptions
     /// <summary>The wall clock the backups are spaced by.</summary>
     public TimeProvider Time { get; init; } = TimeProvider.System;
 
-    /// <summary>Logs every write and load with its generation (the kill test reads these lines).</summary>
-    public bool Trace { get; init; } = Environment.GetEnvironmentVariable(TraceVariable) == "1";
-
-    public const string TraceVariable = "BULWARK_STORE_TRACE";
+    /// <summary>Logs every write and load with its generation (<see cref="StoreTrace"/>; the kill test reads these lines).</summary>
+    public bool Trace { get; init; } = Environment.GetEnvironmentVariable(StoreTrace.Variable) == "1";
 
     public static readonly StoreOptions Default = new();
 }

@@ -113,7 +113,12 @@ public sealed class SaveGameController : Component
 
     protected override void OnApplicationPause(bool paused) => SaveGame(Engine.Services.Store);
 
-    protected override void OnApplicationQuit() => SaveGame(Engine.Services.Store);
+    protected override void OnApplicationQuit()
+    {
+        SaveGame(Engine.Services.Store);
+        // No frame follows the quit: tell a failure of its save now.
+        if (notices.Poll(Engine.Services.Store)) Log.Error("the game quit without its last progress saved");
+    }
 
     /// <summary>Loads from the store of the engine running on this thread.</summary>
     public static void LoadGame() => LoadGame(GameEngine.Current.Services.Store);
@@ -150,8 +155,10 @@ public sealed class SaveGameController : Component
     public static void SaveGame(KeyValueStore store)
     {
         WriteKeys(store);
-        if (!store.Save() && store.LastOutcome?.Failure is { } failure) Log.Error($"saving the game failed: {failure.Detail}");
+        bool saved = store.Save();
+        // The live controller tells a failure once per run of failures (next frame); without one, say it here.
         if (Instance is { } live) live.autoSave.MarkSaved(live.Clock, Progress());
+        else if (!saved && store.LastOutcome?.Failure is { } failure) Log.Error($"saving the game failed: {failure.Detail}");
     }
 
     private static void WriteKeys(KeyValueStore store)

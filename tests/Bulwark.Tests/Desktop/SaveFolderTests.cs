@@ -51,10 +51,10 @@ public class SaveFolderTests : IDisposable
 
         // The first copy may save while this runs; the second must not write at all.
         using var second = GameProcess.Start(["--headless", "--fast", "--autoplay", "--stage", "0", "--seed", "5", "--no-save", "--data-dir", dir],
-            env: new Dictionary<string, string?> { [StoreOptions.TraceVariable] = "1" });
+            env: new Dictionary<string, string?> { [StoreTrace.Variable] = "1" });
         Assert.Equal(0, second.WaitForExit());
         Assert.Contains(second.Err, l => l.Contains("writing nothing"));
-        Assert.Contains(second.Err, l => l.Contains("store: Loaded") && l.Contains(Save));
+        Assert.Contains(second.Err, l => l.Contains("store: opened Loaded") && l.Contains(Save));
         Assert.Contains(second.Out, l => l.Contains("\"result\":\"victory\""));
         Assert.DoesNotContain(second.Err, l => l.Contains("store: writing"));
         Assert.DoesNotContain(Directory.GetFiles(dir), f => f.Contains($".{second.Id}."));

@@ -137,6 +137,9 @@ public sealed class AutoSaveTests : CoreTestBase
         int writes = files.Writes;
         Play(20, s);
         Assert.InRange(files.Writes - writes, 3, 5);
+        // Loading screens save on their own: they fail the same way and add no line.
+        for (int i = 0; i < 3; i++) { SaveGameController.SaveGame(); Play(0.5, s); }
+        Assert.Single(Lines(LogLevel.Error));
         Assert.Single(Shown());
         Assert.Equal(before, File.ReadAllBytes(SavePath));
 
