@@ -37,18 +37,24 @@ shoot() { # file, renderer options..., then scene options; the run's output goes
   echo "compare-renderers: no picture $file (see ${file%.png}.log)" >&2
 }
 
-pids=()
+# Two windows at a time: every software-GL window already spreads its drawing over all cores, and a dozen at once
+# (times every smoke run on the machine) only thrash.
+jobs_max="${COMPARE_JOBS:-2}"
+running=0
 for s in "${scenes[@]}"; do
   name="${s%%|*}"; opts="${s#*|}"
   rm -f "$out/$name-reference.png" "$out/$name-batched.png"
-  shoot "$out/$name-reference.png" --renderer reference --msaa 4 "$opts" &
-  pids+=($!)
-  sleep 0.3
-  shoot "$out/$name-batched.png" "${batched_args[@]}" "$opts" &
-  pids+=($!)
-  sleep 0.3
+  for job in "reference" "batched"; do
+    if [ "$running" -ge "$jobs_max" ]; then wait -n || true; running=$((running - 1)); fi
+    if [ "$job" = reference ]; then
+      shoot "$out/$name-reference.png" --renderer reference --msaa 4 "$opts" &
+    else
+      shoot "$out/$name-batched.png" "${batched_args[@]}" "$opts" &
+    fi
+    running=$((running + 1))
+  done
 done
-for p in "${pids[@]}"; do wait "$p"; done
+wait
 
 failed=0
 for s in "${scenes[@]}"; do
