@@ -26,6 +26,8 @@ public sealed class AutoPlayer : Component
     public const float RetreatBelow = 0.2f;
     public const float HouseStandOff = 3f;
     public const float GuardX = -1f;
+    /// <summary>Shots kept back for flyers, which only the gun reaches.</summary>
+    public const int KeepShots = 5;
 
     public UIGamePlay? ui;
     public PlayerController? hero;
@@ -245,6 +247,16 @@ public sealed class AutoPlayer : Component
             return;
         }
         float sy = MathF.Abs(dy) > 0.3f ? MathF.Sign(dy) : 0f;
+        // With shots in the magazine the gun does the work from where it reaches: closing in only brings the enemy's
+        // blows in range too (measured: a stalled loadout at 2-6 won 2 of 12 battles instead of 0; a max profile 91% of
+        // all stages instead of 88%).
+        var fx0 = h._EffectPLayer;
+        if (!isHouse && dx > 0f && dist < GunReach - 0.5f && h.isright && fx0 is not null && fx0.countBullet > KeepShots)
+        {
+            Steer(new Vector2(0f, sy * 0.6f));
+            h.OnclickGun();
+            return;
+        }
         Steer(new Vector2(dx >= 0f ? 1f : -1f, sy * 0.6f));
         // Shoot on the way in when the magazine is well stocked; the hero keeps walking while it fires.
         var fx = h._EffectPLayer;

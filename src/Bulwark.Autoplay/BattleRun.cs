@@ -23,6 +23,8 @@ public sealed record BattleRunOptions
     public bool Render { get; init; }
     /// <summary>Where the battle's log lines go; standard error unless given (the benchmarks keep it quiet).</summary>
     public ILogSink? Log { get; init; }
+    /// <summary>Runs after the profile is applied and before the battle scene is built (a test's own loadout).</summary>
+    public Action? Setup { get; init; }
 }
 
 /// <summary>
@@ -48,6 +50,7 @@ public static class BattleRun
         EventManager.Create(engine);
         SaveGameController.Create(engine);
         Prepare(o.Profile, o.Stage);
+        o.Setup?.Invoke();
         var hook = AutoPlay.Install(engine, o.Autoplay);
         if (!CanRun) Log.Error($"the scene '{AutoPlay.BattleScene}' is not registered; no battle to run");
         else engine.Scenes.LoadNow(AutoPlay.BattleScene);

@@ -75,6 +75,8 @@ public sealed record CampaignOutcome
     public int StartGems { get; init; }
     public int EndCoins { get; init; }
     public int EndGems { get; init; }
+    /// <summary>Levels and choices at the end (<see cref="Loadout.Describe"/>).</summary>
+    public string EndLoadout { get; init; } = "";
     /// <summary>Map stages won at the first try, of the stages won.</summary>
     public int FirstTryWins { get; init; }
 }

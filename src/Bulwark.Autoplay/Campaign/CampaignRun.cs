@@ -10,6 +10,7 @@ using Bulwark.Game.Hub.Daily;
 using Bulwark.Game.Hub.Missions;
 using Bulwark.Game.Hub.Upgrades;
 using Bulwark.Game.Shell;
+using Bulwark.Game.Shell.Shop;
 using Bulwark.Game.Shell.Tutorial;
 using Bulwark.Game.Stages.Map;
 using Bulwark.Game.Stages.Results;
@@ -126,6 +127,7 @@ public sealed class CampaignRun
             if (!WaitScene(ShellScenes.Main)) return false;
         }
         CollectInHub();
+        StockUp();
         Spend();
         Find<MainController>()?.OnclickStart();
         if (!WaitScene(ShellScenes.SelectMap)) return false;
@@ -283,6 +285,39 @@ public sealed class CampaignRun
             if (!Buy(p)) break;
         }
         PickBest();
+    }
+
+    /// <summary>
+    /// The shop's health potion (30 gems) turns many lost battles into won ones (the bot drinks it below a third of
+    /// its health; at stage 2-6 one potion took a stalled loadout from 0 to 6 wins in 10), and the game gives no
+    /// other way to get one after the first. So before every battle the campaign keeps one in stock when the gems
+    /// cover it, ahead of gem-paid levels. (Over three 300-battle campaigns: never buying reached 2-6, 2-12, 2-6;
+    /// buying before retries only 2-10, 2-10, 2-12; always keeping one 2-10, 2-12, 2-12.)
+    /// </summary>
+    private void StockUp()
+    {
+        if (GameManager.itemSupport.Length == 0 || GameManager.itemSupport[0] > 0) return;
+        var main = Find<MainController>();
+        if (main is null) return;
+        main.OnclickShop();
+        Frames(2);
+        var shop = Find<SystemShop>();
+        if (shop is null) return;
+        int price = shop.priceItemSupport[0];
+        if (GameManager.totalGem >= price)
+        {
+            int gems = GameManager.totalGem;
+            shop.OnclickBuySupport(0);
+            Frames(1);
+            if (gems - GameManager.totalGem == price && GameManager.itemSupport[0] > 0)
+            {
+                gemsSpent += price;
+                bought.Add($"health potion ({price} gems)");
+            }
+            else Log.Error($"campaign: the shop's health potion should cost {price} gems; it took {gems - GameManager.totalGem}");
+        }
+        shop.OnclickClose();
+        Until(() => shop.IsDestroyed, Patience);
     }
 
     /// <summary>Buys one purchase through its screen; false (and a log line) when the screen did not take it.</summary>
@@ -593,6 +628,7 @@ public sealed class CampaignRun
             EndCoins = GameManager.totalCoin,
             EndGems = GameManager.totalGem,
             FirstTryWins = firstTry,
+            EndLoadout = Loadout.FromGame().Describe(),
         };
     }
 

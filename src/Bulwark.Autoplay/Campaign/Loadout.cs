@@ -31,6 +31,15 @@ public sealed record Loadout
         Tower = (int[])Tower.Clone(), Pet = (int[])Pet.Clone(),
     };
 
+    /// <summary>"hero 0 L10, sword 0 L5, gun 0 L5, units 0:L5 1:L4, house L5, tower 1 L4, pet 0 L4, 3 slots": what a designer needs to rebuild it.</summary>
+    public string Describe()
+    {
+        static string Owned(int[] levels, string what) =>
+            string.Join(" ", levels.Select((l, i) => (l, i)).Where(x => x.l > 0).Select(x => $"{what}{x.i}:L{x.l}"));
+        return $"hero {IdHero} ({Owned(Hero, "")}), swords {Owned(Weapon[..6], "")}, guns {Owned(Weapon[6..], "")}, units {Owned(Unit, "")}, "
+            + $"towers {Owned(Tower, "")}, pets {(Pet.Any(p => p > 0) ? Owned(Pet, "") : "none")}, {Slots} slots";
+    }
+
     public static int Level(int[] levels, int i) => (uint)i < (uint)levels.Length ? levels[i] : 0;
 
     /// <summary>The levels that grew from <paramref name="before"/> to this, as purchases ("hero 0 to 2"), with the price each would cost.</summary>

@@ -94,7 +94,7 @@ public static class CampaignReport
         var table = Table(rows, seeds: runs > 1);
         if (runs == 1) term.Table(table);
         term.Table(Summary(outcomes));
-        foreach (var r in outcomes) term.Line($"seed {r.Seed}: {r.Verdict}");
+        foreach (var r in outcomes) term.Line($"seed {r.Seed}: {r.Verdict} At the end: {r.EndLoadout}.");
         string title = $"campaign ({outcomes.FirstOrDefault()?.Difficulty ?? "normal"}{(o.AdsAuto ? ", adverts watched" : "")})";
         return BalanceReport.WriteFiles(o, table, title, ChartPanels(outcomes), term);
     }

@@ -20,14 +20,16 @@ public static class Difficulty
     public sealed record Level(DifficultyLevel Id, string Name, string Term, float Health, float Damage);
 
     /// <summary>
-    /// Story: a new player who spends sensibly gets through chapter 1 without replays. Hard: a challenge for a
-    /// player with everything at its maximum. Both picked from campaign runs of the bot (README).
+    /// Story (a quarter): a new player who spends sensibly gets through chapter 1 without a defeat (the campaign bot
+    /// did in 12 seeds of 12; at 0.3 in 11 of 12, at 0.4 in 1 of 4). Hard (two and a half times): a challenge for a
+    /// player with everything at its maximum, who wins 66% of the stages at the first try instead of 91% (at three
+    /// times, 56%). Figures per level in the README.
     /// </summary>
     public static readonly IReadOnlyList<Level> Levels =
     [
-        new(DifficultyLevel.Story, "story", "UIText/Setting_Difficulty_Story", 0.6f, 0.6f),
+        new(DifficultyLevel.Story, "story", "UIText/Setting_Difficulty_Story", 0.25f, 0.25f),
         new(DifficultyLevel.Normal, "normal", "UIText/Setting_Difficulty_Normal", 1f, 1f),
-        new(DifficultyLevel.Hard, "hard", "UIText/Setting_Difficulty_Hard", 1.6f, 1.6f),
+        new(DifficultyLevel.Hard, "hard", "UIText/Setting_Difficulty_Hard", 2.5f, 2.5f),
     ];
 
     public static readonly string[] Names = [.. Levels.Select(l => l.Name)];
