@@ -33,6 +33,38 @@ public class AutoplayBattleTests : IDisposable
     }
 
     [Fact]
+    public void With_shots_in_the_magazine_the_bot_shoots_a_ground_enemy_from_the_guns_reach_instead_of_walking_into_it()
+    {
+        var o = new BattleRunOptions { Stage = 0, Seed = 11, Profile = Profiles.Fresh, MaxSeconds = 300f };
+        var (engine, hook) = BattleRun.Start(o);
+        var rec = hook.Recorder!;
+        Bulwark.Game.Battle.EnemyController? Ahead()
+        {
+            var hero = rec.hero;
+            if (hero is null || !hero.isright || hero._EffectPLayer is not { countBullet: > AutoPlayer.KeepShots + 3 }) return null;
+            foreach (var go in GameManager.AllEnemies)
+            {
+                var e = go.GetComponent<Bulwark.Game.Battle.EnemyController>();
+                if (e is null || e.isDeath || e.isFly) continue;
+                float d = System.Numerics.Vector2.Distance(new(go.transform.position.X, go.transform.position.Y), new(hero.transform.position.X, hero.transform.position.Y));
+                // Beyond the skill's reach (the bot would stand and press a skill there) and inside the gun's.
+                if (go.transform.position.X > hero.transform.position.X && d > 5.2f && d < AutoPlayer.GunReach - 0.8f) return e;
+            }
+            return null;
+        }
+        int frames = 0;
+        while (Ahead() is null && frames++ < 5000) engine.Step(o.Step);
+        Assert.NotNull(Ahead());
+        var h = rec.hero!;
+        float x0 = h.transform.position.X;
+        int shots0 = h._EffectPLayer!.countBullet;
+        for (int i = 0; i < 10; i++) engine.Step(o.Step);
+        Assert.True(h.transform.position.X - x0 < 0.05f, $"the hero walked in from {x0} to {h.transform.position.X}");
+        Assert.True(h._EffectPLayer.countBullet < shots0, "the gun did not fire");
+        engine.Quit();
+    }
+
+    [Fact]
     public void Summary_line_matches_the_game_state_it_was_read_from()
     {
         var o = new BattleRunOptions { Stage = 1, Seed = 3, Profile = Profiles.Mid, MaxSeconds = 300f };
