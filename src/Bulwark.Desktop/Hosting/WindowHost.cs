@@ -24,7 +24,8 @@ public static class WindowHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!OpenWindow(o.WindowWidth, o.WindowHeight, o.Msaa)) return Program.BadStart;
 
-        var fonts = FontSet.Load();
+        // The batched renderer draws text from the distance field; Raylib's own fonts only for the reference one.
+        var fonts = FontSet.Load(bitmaps: o.ReferenceRenderer);
         var audio = RaylibAudioOutput.TryOpen();
         var engine = context.CreateEngine(audio, fonts);
         var gpu = o.ReferenceRenderer ? null : new GpuStream();

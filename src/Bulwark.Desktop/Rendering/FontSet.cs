@@ -8,8 +8,10 @@ using Bulwark.Engine.Graphics;
 namespace Bulwark.Desktop.Rendering;
 
 /// <summary>
-/// The bundled DejaVu faces loaded at a few pixel sizes with every letter the game writes (English and
-/// Vietnamese), drawing and measuring through one reused UTF-8 buffer so text costs no garbage per frame.
+/// The bundled DejaVu faces with every letter the game writes (English and Vietnamese): their metrics at a few pixel
+/// sizes (layout and measuring, exactly as Raylib measures), one distance field atlas for the batched renderer's
+/// glyphs, and, when asked for, the faces as Raylib fonts for drawing with Raylib directly (the reference renderer,
+/// the start dialog). Measuring and drawing cost no garbage per frame.
 /// </summary>
 public sealed unsafe class FontSet : ITextMeasurer, IGlyphPainter, IDisposable
 {
@@ -21,14 +23,17 @@ public sealed unsafe class FontSet : ITextMeasurer, IGlyphPainter, IDisposable
     private readonly GlyphFace[] boldFaces = new GlyphFace[Sizes.Length];
     private readonly bool hasBold;
     private readonly bool loaded;
+    private readonly bool bitmaps;
+    private SdfAtlas? atlas;
     private byte[] utf8 = new byte[1024];
 
     public const float LineHeight = 1.2f;
 
-    private FontSet(bool loaded, bool hasBold)
+    private FontSet(bool loaded, bool hasBold, bool bitmaps)
     {
         this.loaded = loaded;
         this.hasBold = hasBold;
+        this.bitmaps = bitmaps;
     }
 
     /// <summary>Letters drawn anywhere in the game: ASCII, Latin-1, Latin Extended-A/B, Vietnamese and a few symbols.</summary>
@@ -47,8 +52,11 @@ public sealed unsafe class FontSet : ITextMeasurer, IGlyphPainter, IDisposable
         return cps.ToArray();
     }
 
-    /// <summary>Loads the faces from the assets folder; falls back to Raylib's built-in font (ASCII only) with a warning.</summary>
-    public static FontSet Load()
+    /// <summary>
+    /// Loads the faces from the assets folder (with Raylib fonts for <see cref="Draw"/> when bitmaps is on); falls back
+    /// to Raylib's built-in font (ASCII only) with a warning.
+    /// </summary>
+    public static FontSet Load(bool bitmaps = true)
     {
         string? dir = AssetPaths.Find("fonts");
         string reg = dir is null ? "" : Path.Combine(dir, "DejaVuSans.ttf");
@@ -56,25 +64,68 @@ public sealed unsafe class FontSet : ITextMeasurer, IGlyphPainter, IDisposable
         if (!File.Exists(reg))
         {
             Log.Warn($"font not found ({(dir ?? "no assets/fonts folder")}); text falls back to the built-in ASCII font");
-            var set = new FontSet(false, false);
+            var set = new FontSet(false, false, true);
             for (int i = 0; i < Sizes.Length; i++) { set.regular[i] = Raylib.GetFontDefault(); set.bold[i] = set.regular[i]; }
             set.ReadFaces();
             return set;
         }
         bool withBold = File.Exists(bol);
         if (!withBold) Log.Warn("bold font missing; bold text is drawn twice instead");
-        var fs = new FontSet(true, withBold);
+        var fs = new FontSet(true, withBold, bitmaps);
         var cps = Codepoints();
         // Raylib warns about every tall stacked-accent capital; they draw fine, so keep the log quiet while loading.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        for (int i = 0; i < Sizes.Length; i++)
-        {
-            fs.regular[i] = LoadFace(reg, Sizes[i], cps);
-            fs.bold[i] = withBold ? LoadFace(bol, Sizes[i], cps) : fs.regular[i];
-        }
+        if (bitmaps)
+            for (int i = 0; i < Sizes.Length; i++)
+            {
+                fs.regular[i] = LoadFace(reg, Sizes[i], cps);
+                fs.bold[i] = withBold ? LoadFace(bol, Sizes[i], cps) : fs.regular[i];
+            }
+        fs.ReadMetrics(reg, withBold ? bol : null, cps);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        fs.ReadFaces();
         return fs;
+    }
+
+    /// <summary>Glyph metrics at every size and the distance field atlas, from the faces' glyphs loaded without textures.</summary>
+    private void ReadMetrics(string reg, string? bol, int[] cps)
+    {
+        int regSize = 0, bolSize = 0;
+        byte* regData = Raylib.LoadFileData(reg, ref regSize);
+        byte* bolData = bol is null ? null : Raylib.LoadFileData(bol, ref bolSize);
+        var loadedGlyphs = new List<nint>();
+        try
+        {
+            var reg80 = (GlyphInfo*)0;
+            var bol80 = (GlyphInfo*)0;
+            var perSize = new (nint r, nint b)[Sizes.Length];
+            fixed (int* cp = cps)
+                for (int i = 0; i < Sizes.Length; i++)
+                {
+                    var r = Raylib.LoadFontData(regData, regSize, Sizes[i], cp, cps.Length, FontType.Default);
+                    var b = bolData is null ? r : Raylib.LoadFontData(bolData, bolSize, Sizes[i], cp, cps.Length, FontType.Default);
+                    loadedGlyphs.Add((nint)r);
+                    if (b != r) loadedGlyphs.Add((nint)b);
+                    perSize[i] = ((nint)r, (nint)b);
+                }
+            // The field comes from the largest size; it must be the atlas's raster size.
+            int big = Array.IndexOf(Sizes, SdfAtlas.Raster);
+            reg80 = (GlyphInfo*)perSize[big].r;
+            bol80 = (GlyphInfo*)perSize[big].b;
+            var faces = new List<(nint, int)> { ((nint)reg80, cps.Length) };
+            if (hasBold) faces.Add(((nint)bol80, cps.Length));
+            atlas = SdfAtlas.Build(faces);
+            for (int i = 0; i < Sizes.Length; i++)
+            {
+                regularFaces[i] = new GlyphFace((GlyphInfo*)perSize[i].r, cps.Length, Sizes[i], atlas, 0);
+                boldFaces[i] = hasBold ? new GlyphFace((GlyphInfo*)perSize[i].b, cps.Length, Sizes[i], atlas, 1) : regularFaces[i];
+            }
+        }
+        finally
+        {
+            foreach (var g in loadedGlyphs) Raylib.UnloadFontData((GlyphInfo*)g, cps.Length);
+            if (regData != null) Raylib.UnloadFileData(regData);
+            if (bolData != null) Raylib.UnloadFileData(bolData);
+        }
     }
 
     private void ReadFaces()
@@ -123,15 +174,24 @@ public sealed unsafe class FontSet : ITextMeasurer, IGlyphPainter, IDisposable
             float w = align == TextAlign.Left ? 0 : face.Measure(s, px);
             float left = align switch { TextAlign.Center => x - w / 2f, TextAlign.Right => x - w, _ => x };
             var pos = new Vector2(MathF.Round(left), MathF.Round(top + line * lineStep));
-            if (outlined)
-                for (int k = 0; k < 8; k++)
-                {
-                    var o = OutlineRing[k] * outlinePx;
-                    face.Emit(g, s, pos + o, px, outline);
-                    if (fakeBold) face.Emit(g, s, pos + o + new Vector2(1, 0), px, outline);
-                }
-            face.Emit(g, s, pos, px, fill);
-            if (fakeBold) face.Emit(g, s, pos + new Vector2(1, 0), px, fill);
+            if (face.OutlinesInOnePass)
+            {
+                // The field cuts fill and outline from the same quad.
+                face.Emit(g, s, pos, px, fill, outlined ? outline : 0, outlined ? outlinePx : 0);
+                if (fakeBold) face.Emit(g, s, pos + new Vector2(1, 0), px, fill, outlined ? outline : 0, outlined ? outlinePx : 0);
+            }
+            else
+            {
+                if (outlined)
+                    for (int k = 0; k < 8; k++)
+                    {
+                        var o = OutlineRing[k] * outlinePx;
+                        face.Emit(g, s, pos + o, px, outline);
+                        if (fakeBold) face.Emit(g, s, pos + o + new Vector2(1, 0), px, outline);
+                    }
+                face.Emit(g, s, pos, px, fill);
+                if (fakeBold) face.Emit(g, s, pos + new Vector2(1, 0), px, fill);
+            }
             if (nl < 0) break;
             start += nl + 1;
             line++;
@@ -153,25 +213,19 @@ public sealed unsafe class FontSet : ITextMeasurer, IGlyphPainter, IDisposable
         return faces[^1];
     }
 
-    /// <summary>Width of the widest line at the given size, in the same units as size.</summary>
+    /// <summary>Width of the widest line at the given size, in the same units as size (as Raylib's MeasureTextEx gives it).</summary>
     public float Width(string text, float size, bool isBold)
     {
         if (string.IsNullOrEmpty(text) || size <= 0) return 0;
-        int len = Encode(text);
-        var font = Pick(size, isBold);
+        var face = PickFace(size, isBold);
         float widest = 0;
-        fixed (byte* p = utf8)
+        var all = text.AsSpan();
+        while (true)
         {
-            int start = 0;
-            for (int i = 0; i <= len; i++)
-            {
-                if (i < len && p[i] != (byte)'\n') continue;
-                byte keep = p[i];
-                p[i] = 0;
-                widest = MathF.Max(widest, Raylib.MeasureTextEx(font, (sbyte*)(p + start), size, 0).X);
-                p[i] = keep;
-                start = i + 1;
-            }
+            int nl = all.IndexOf('\n');
+            widest = MathF.Max(widest, face.Measure(nl < 0 ? all : all[..nl], size));
+            if (nl < 0) break;
+            all = all[(nl + 1)..];
         }
         return widest + (isBold && !hasBold ? 1 : 0);
     }
@@ -183,6 +237,7 @@ public sealed unsafe class FontSet : ITextMeasurer, IGlyphPainter, IDisposable
     public void Draw(string text, float x, float bottom, float px, TextAlign align, bool isBold, RColor fill, RColor outline, float outlinePx)
     {
         if (string.IsNullOrEmpty(text) || px < 1f) return;
+        if (!bitmaps) { Log.WarnOnce("fontset-no-bitmaps", "text drawn with Raylib from a font set loaded without its bitmap faces"); return; }
         int len = Encode(text);
         var font = Pick(px, isBold);
         bool fakeBold = isBold && !hasBold;
@@ -236,7 +291,8 @@ public sealed unsafe class FontSet : ITextMeasurer, IGlyphPainter, IDisposable
 
     public void Dispose()
     {
-        if (!loaded) return;
+        atlas?.Dispose();
+        if (!loaded || !bitmaps) return;
         for (int i = 0; i < Sizes.Length; i++)
         {
             Raylib.UnloadFont(regular[i]);

@@ -5,8 +5,10 @@ using Raylib_cs;
 namespace Bulwark.Desktop.Rendering;
 
 /// <summary>
-/// One loaded Raylib font read as a table: glyph rectangles, offsets and advances by codepoint, so text turns into
-/// quads of a <see cref="FrameGeometry"/> with the very placement Raylib's DrawTextEx and MeasureTextEx give.
+/// One face at one size read as a table: glyph boxes, offsets and advances by codepoint, so text turns into quads of a
+/// <see cref="FrameGeometry"/> with the very placement Raylib's DrawTextEx and MeasureTextEx give. The shapes come from
+/// the distance field atlas (one texture for all text, outlines in the same pass), or from a loaded font's own bitmap
+/// atlas when there is no field (the built-in fallback font).
 /// </summary>
 public sealed unsafe class GlyphFace
 {
@@ -15,6 +17,30 @@ public sealed unsafe class GlyphFace
     private readonly float[] recX, recY, recW, recH;
     private readonly int[] offX, offY, advance;
 
+    /// <summary>Metrics of glyphs loaded at baseSize (LoadFontData), drawn from face number sdfFace of the atlas.</summary>
+    public GlyphFace(GlyphInfo* glyphs, int count, int baseSize, SdfAtlas atlas, int sdfFace)
+    {
+        this.atlas = atlas;
+        this.sdfFace = sdfFace;
+        Texture = atlas.Texture;
+        BaseSize = Math.Max(1, baseSize);
+        texW = texH = 1;
+        recX = new float[count]; recY = new float[count]; recW = new float[count]; recH = new float[count];
+        offX = new int[count]; offY = new int[count]; advance = new int[count];
+        for (int i = 0; i < count; i++)
+        {
+            var g = glyphs[i];
+            recW[i] = g.Image.Width; recH[i] = g.Image.Height;
+            offX[i] = g.OffsetX; offY[i] = g.OffsetY; advance[i] = g.AdvanceX;
+            index.TryAdd(g.Value, i);
+        }
+        fallback = index.TryGetValue('?', out int q) ? q : 0;
+    }
+
+    private readonly SdfAtlas? atlas;
+    private readonly int sdfFace;
+
+    /// <summary>Metrics and bitmap atlas of a loaded Raylib font.</summary>
     public GlyphFace(Font font)
     {
         Texture = font.Texture.Id;
@@ -58,9 +84,13 @@ public sealed unsafe class GlyphFace
         return w * (px / BaseSize);
     }
 
-    /// <summary>Glyph quads of one line with its top-left at pos (window pixels), as DrawTextEx places them.</summary>
-    public void Emit(FrameGeometry geometry, ReadOnlySpan<char> line, Vector2 pos, float px, uint rgba)
+    /// <summary>
+    /// Glyph quads of one line with its top-left at pos (window pixels): pen steps as DrawTextEx takes them; with the
+    /// distance field, each quad also cuts the outline (outlinePx wide) around its glyph.
+    /// </summary>
+    public void Emit(FrameGeometry geometry, ReadOnlySpan<char> line, Vector2 pos, float px, uint rgba, uint outline = 0, float outlinePx = 0)
     {
+        if (atlas is not null) { EmitField(geometry, line, pos, px, rgba, outline, outlinePx); return; }
         float scale = px / BaseSize;
         float x = 0;
         float pad = Padding;
@@ -85,6 +115,40 @@ public sealed unsafe class GlyphFace
             x += advance[g] == 0 ? recW[g] * scale : advance[g] * scale;
         }
     }
+
+    private void EmitField(FrameGeometry geometry, ReadOnlySpan<char> line, Vector2 pos, float px, uint rgba, uint outline, float outlinePx)
+    {
+        float scale = px / BaseSize;
+        float fieldScale = px / SdfAtlas.BaseSize;
+        // Outline width in the field's own pixels, in 32nds.
+        byte ow = (byte)Math.Clamp((int)MathF.Round(outlinePx / fieldScale * 32f), 0, 255);
+        if ((outline >> 24) == 0) ow = 0;
+        float x = 0;
+        for (int i = 0; i < line.Length;)
+        {
+            int cp = Next(line, ref i);
+            int g = Index(cp);
+            if (cp != ' ' && cp != '\t')
+            {
+                ref readonly var c = ref atlas!.Get(sdfFace, cp);
+                float dx = pos.X + x + c.X * fieldScale, dy = pos.Y + c.Y * fieldScale;
+                float dw = c.W * fieldScale, dh = c.H * fieldScale;
+                var v = geometry.Reserve(6, Texture);
+                var a = Field(dx, dy, c.U0, c.V0, rgba, outline, ow);
+                var b = Field(dx + dw, dy, c.U1, c.V0, rgba, outline, ow);
+                var cc = Field(dx + dw, dy + dh, c.U1, c.V1, rgba, outline, ow);
+                var d = Field(dx, dy + dh, c.U0, c.V1, rgba, outline, ow);
+                v[0] = a; v[1] = d; v[2] = cc; v[3] = a; v[4] = cc; v[5] = b;
+            }
+            x += advance[g] == 0 ? recW[g] * scale : advance[g] * scale;
+        }
+    }
+
+    private static Vertex Field(float x, float y, float u, float v, uint rgba, uint outline, byte ow) =>
+        new() { X = x, Y = y, U = u, V = v, Rgba = rgba, OutlineRgba = outline, Mode = (byte)VertexMode.Text, Outline = ow };
+
+    /// <summary>True when glyphs come from the distance field: outlines are cut in the same pass.</summary>
+    public bool OutlinesInOnePass => atlas is not null;
 
     private static Vertex Corner(float x, float y, float u, float v, uint rgba) =>
         new() { X = x, Y = y, U = u, V = v, Rgba = rgba, Mode = (byte)VertexMode.Textured };

@@ -50,9 +50,29 @@ public sealed unsafe class GpuStream : IGeometrySink, IDisposable
                 if (fragParams.z > 0.5) c.a *= clamp(fragTexCoord.y - abs(fragTexCoord.x), 0.0, 1.0);
                 finalColor = c;
             }
-            else finalColor = texture(texture0, fragTexCoord) * fragColor;
+            else if (mode == 1) finalColor = texture(texture0, fragTexCoord) * fragColor;
+            else
+            {
+                // Text from the distance field: 0.5 on the outline, the spread either side; positive inside.
+                float dist = (texture(texture0, fragTexCoord).r * 255.0 - 128.0) / 127.0 * SPREAD;
+                float w = max(fwidth(dist), 1e-4);
+                float fill = clamp(dist / w + 0.5, 0.0, 1.0) * fragColor.a;
+                float ow = fragParams.y / 32.0;
+                float line = 0.0;
+                if (ow > 0.0)
+                {
+                    // Raylib-drawn outlines were eight overlapping copies: their alpha compounds.
+                    float a = 1.0 - pow(1.0 - fragOutline.a, 3.0);
+                    line = clamp((dist + ow) / w + 0.5, 0.0, 1.0) * a * (1.0 - fill);
+                }
+                float alpha = fill + line;
+                vec3 rgb = (fragColor.rgb * fill + fragOutline.rgb * line) / max(alpha, 1e-5);
+                finalColor = vec4(rgb, alpha);
+            }
         }
         """;
+
+    private static string Fragment() => FragmentShader.Replace("SPREAD", SdfAtlas.Spread.ToString("0.0###", System.Globalization.CultureInfo.InvariantCulture));
 
     private readonly Shader shader;
     private readonly int viewportLoc, textureLoc;
@@ -63,7 +83,7 @@ public sealed unsafe class GpuStream : IGeometrySink, IDisposable
 
     public GpuStream()
     {
-        shader = Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
+        shader = Raylib.LoadShaderFromMemory(VertexShader, Fragment());
         if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("the renderer's shader did not compile");
         viewportLoc = Raylib.GetShaderLocation(shader, "viewport");

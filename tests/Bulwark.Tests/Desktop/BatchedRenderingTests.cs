@@ -182,3 +182,33 @@ public class BatchedRenderingTests
         Assert.False(ScreenshotCompare.Compare(a, b, W, H).Same);
     }
 }
+
+public class DistanceFieldTests
+{
+    [Fact]
+    public void A_disc_field_gives_the_distance_to_its_rim_on_both_sides()
+    {
+        const int n = 64;
+        const float r = 20f, cx = 32f, cy = 32f;
+        var cover = new float[n * n];
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                // Coverage by 4 x 4 samples, so rim pixels are partly covered as a rasteriser leaves them.
+                int hits = 0;
+                for (int sy = 0; sy < 4; sy++)
+                    for (int sx = 0; sx < 4; sx++)
+                    {
+                        float px = x + (sx + 0.5f) / 4f, py = y + (sy + 0.5f) / 4f;
+                        if ((px - cx) * (px - cx) + (py - cy) * (py - cy) <= r * r) hits++;
+                    }
+                cover[y * n + x] = hits / 16f;
+            }
+        var s = SdfAtlas.Signed(cover, n, n);
+        foreach (var (x, y) in new[] { (32, 32), (32, 20), (45, 32), (32, 5), (60, 60), (10, 10) })
+        {
+            float truth = r - MathF.Sqrt((x + 0.5f - cx) * (x + 0.5f - cx) + (y + 0.5f - cy) * (y + 0.5f - cy));
+            Assert.True(MathF.Abs(s[y * n + x] - truth) < 0.75f, $"({x},{y}): {s[y * n + x]} against {truth}");
+        }
+    }
+}

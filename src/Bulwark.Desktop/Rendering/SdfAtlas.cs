@@ -1,0 +1,233 @@
+using Raylib_cs;
+
+namespace Bulwark.Desktop.Rendering;
+
+/// <summary>
+/// Signed distance fields of every glyph of the game's faces in one single-channel texture. Glyphs are rasterised
+/// at <see cref="Raster"/> pixels, their distance to the outline computed exactly (two-pass Euclidean transform) and
+/// stored at half that size, so one atlas serves every text size: the shader cuts the fill and an outline of any
+/// width up to <see cref="Spread"/> from the same texel, in one pass. Built once when the window opens.
+/// </summary>
+public sealed unsafe class SdfAtlas : IDisposable
+{
+    public const int Raster = 80;
+    public const int Down = 2;
+    public const float BaseSize = Raster / (float)Down;
+    /// <summary>Distance range each side of the outline, in raster pixels.</summary>
+    public const int SpreadRaster = 12;
+    /// <summary>The same in base pixels: the widest outline the atlas can cut.</summary>
+    public const float Spread = SpreadRaster / (float)Down;
+    public const int Width = 2048;
+
+    /// <summary>A glyph's cell: texture corners and the box (base pixels) from the pen position at the line's top.</summary>
+    public struct Glyph
+    {
+        public float U0, V0, U1, V1;
+        public float X, Y, W, H;
+    }
+
+    private readonly Dictionary<int, int>[] index;
+    private readonly Glyph[] glyphs;
+    private readonly int[] fallback;
+    private Texture2D texture;
+
+    public uint Texture => texture.Id;
+
+    private SdfAtlas(Dictionary<int, int>[] index, Glyph[] glyphs, int[] fallback, Texture2D texture)
+    {
+        this.index = index;
+        this.glyphs = glyphs;
+        this.fallback = fallback;
+        this.texture = texture;
+    }
+
+    /// <summary>The cell of a codepoint in face f (unknown letters draw as '?', as Raylib does).</summary>
+    public ref readonly Glyph Get(int face, int codepoint) =>
+        ref glyphs[index[face].TryGetValue(codepoint, out int i) ? i : fallback[face]];
+
+    /// <summary>Builds the atlas from faces rasterised at <see cref="Raster"/> pixels (glyph images in 8-bit coverage).</summary>
+    public static SdfAtlas Build(IReadOnlyList<(nint glyphs, int count)> faces)
+    {
+        int total = 0;
+        foreach (var f in faces) total += f.count;
+        var cells = new Glyph[total];
+        var index = new Dictionary<int, int>[faces.Count];
+        var fallback = new int[faces.Count];
+        var fields = new byte[total][];
+        var sizes = new (int w, int h)[total];
+        var infos = new GlyphInfo[total];
+        int k = 0;
+        for (int fi = 0; fi < faces.Count; fi++)
+        {
+            var g = (GlyphInfo*)faces[fi].glyphs;
+            index[fi] = new Dictionary<int, int>(faces[fi].count);
+            int first = k;
+            for (int i = 0; i < faces[fi].count; i++, k++)
+            {
+                infos[k] = g[i];
+                index[fi].TryAdd(g[i].Value, k);
+            }
+            fallback[fi] = index[fi].TryGetValue('?', out int q) ? q : first;
+        }
+        // Each glyph's field stands alone: the cores share them out.
+        Parallel.For(0, total, i =>
+        {
+            var (field, w, h) = Field(infos[i].Image);
+            fields[i] = field;
+            sizes[i] = (w, h);
+            cells[i].X = (infos[i].OffsetX - SpreadRaster) / (float)Down;
+            cells[i].Y = (infos[i].OffsetY - SpreadRaster) / (float)Down;
+            cells[i].W = w;
+            cells[i].H = h;
+        });
+
+        // Shelf packing, one pixel apart so bilinear sampling never reads a neighbour.
+        var at = new (int x, int y)[total];
+        int cx = 1, cy = 1, row = 0;
+        for (int i = 0; i < total; i++)
+        {
+            var (w, h) = sizes[i];
+            if (cx + w + 1 > Width) { cx = 1; cy += row + 1; row = 0; }
+            at[i] = (cx, cy);
+            cx += w + 1;
+            row = Math.Max(row, h);
+        }
+        int height = 64;
+        while (height < cy + row + 1) height *= 2;
+
+        var pixels = new byte[Width * height];
+        for (int i = 0; i < total; i++)
+        {
+            var (w, h) = sizes[i];
+            var (x0, y0) = at[i];
+            for (int y = 0; y < h; y++) fields[i].AsSpan(y * w, w).CopyTo(pixels.AsSpan((y0 + y) * Width + x0, w));
+            cells[i].U0 = x0 / (float)Width;
+            cells[i].V0 = y0 / (float)height;
+            cells[i].U1 = (x0 + w) / (float)Width;
+            cells[i].V1 = (y0 + h) / (float)height;
+        }
+
+        Texture2D tex;
+        fixed (byte* p = pixels)
+        {
+            var image = new Image { Data = p, Width = Width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+            tex = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        return new SdfAtlas(index, cells, fallback, tex);
+    }
+
+    /// <summary>The distance field of one glyph image, padded by the spread, at base size; bytes with 128 on the outline.</summary>
+    public static (byte[] field, int w, int h) Field(Image image)
+    {
+        int iw = Math.Max(0, image.Width), ih = Math.Max(0, image.Height);
+        // The raster grid, padded and rounded up to whole base pixels.
+        int gw = iw + 2 * SpreadRaster, gh = ih + 2 * SpreadRaster;
+        gw += gw % Down; gh += gh % Down;
+        var cover = new float[gw * gh];
+        if (image.Data != null && image.Format == PixelFormat.UncompressedGrayscale)
+        {
+            var src = (byte*)image.Data;
+            for (int y = 0; y < ih; y++)
+                for (int x = 0; x < iw; x++)
+                    cover[(y + SpreadRaster) * gw + x + SpreadRaster] = src[y * iw + x] / 255f;
+        }
+        var signed = Signed(cover, gw, gh);
+        int w = gw / Down, h = gh / Down;
+        var field = new byte[w * h];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                float sum = 0;
+                for (int dy = 0; dy < Down; dy++)
+                    for (int dx = 0; dx < Down; dx++)
+                        sum += signed[(y * Down + dy) * gw + x * Down + dx];
+                float d = sum / (Down * Down) / Down;
+                field[y * w + x] = (byte)Math.Clamp((int)MathF.Round(128f + d / Spread * 127f), 0, 255);
+            }
+        return (field, w, h);
+    }
+
+    /// <summary>Signed distance (raster pixels, positive inside) to the outline of a coverage grid.</summary>
+    public static float[] Signed(float[] cover, int w, int h)
+    {
+        int n = w * h;
+        var toInside = new float[n];
+        var toOutside = new float[n];
+        for (int i = 0; i < n; i++)
+        {
+            bool inside = cover[i] >= 0.5f;
+            toInside[i] = inside ? 0f : Far;
+            toOutside[i] = inside ? Far : 0f;
+        }
+        Transform(toInside, w, h);
+        Transform(toOutside, w, h);
+        var s = new float[n];
+        for (int i = 0; i < n; i++)
+        {
+            float a = cover[i];
+            // Partly covered pixels know their edge better than the pixel grid does.
+            if (a > 0f && a < 1f) s[i] = a - 0.5f;
+            else s[i] = a >= 0.5f ? MathF.Sqrt(toOutside[i]) - 0.5f : 0.5f - MathF.Sqrt(toInside[i]);
+        }
+        return s;
+    }
+
+    private const float Far = 1e6f;
+
+    /// <summary>Squared Euclidean distance transform in place (rows, then columns; Felzenszwalb and Huttenlocher).</summary>
+    private static void Transform(float[] grid, int w, int h)
+    {
+        int m = Math.Max(w, h);
+        var f = new float[m];
+        var d = new float[m];
+        var v = new int[m];
+        var z = new float[m + 1];
+        for (int x = 0; x < w; x++)
+        {
+            for (int y = 0; y < h; y++) f[y] = grid[y * w + x];
+            Line(f, h, d, v, z);
+            for (int y = 0; y < h; y++) grid[y * w + x] = d[y];
+        }
+        for (int y = 0; y < h; y++)
+        {
+            for (int x = 0; x < w; x++) f[x] = grid[y * w + x];
+            Line(f, w, d, v, z);
+            for (int x = 0; x < w; x++) grid[y * w + x] = d[x];
+        }
+    }
+
+    private static void Line(float[] f, int n, float[] d, int[] v, float[] z)
+    {
+        int k = 0;
+        v[0] = 0;
+        z[0] = float.NegativeInfinity;
+        z[1] = float.PositiveInfinity;
+        for (int q = 1; q < n; q++)
+        {
+            float s = ((f[q] + q * q) - (f[v[k]] + v[k] * v[k])) / (2 * q - 2 * v[k]);
+            while (s <= z[k])
+            {
+                k--;
+                s = ((f[q] + q * q) - (f[v[k]] + v[k] * v[k])) / (2 * q - 2 * v[k]);
+            }
+            k++;
+            v[k] = q;
+            z[k] = s;
+            z[k + 1] = float.PositiveInfinity;
+        }
+        k = 0;
+        for (int q = 0; q < n; q++)
+        {
+            while (z[k + 1] < q) k++;
+            float dq = q - v[k];
+            d[q] = dq * dq + f[v[k]];
+        }
+    }
+
+    public void Dispose()
+    {
+        if (texture.Id != 0) Raylib.UnloadTexture(texture);
+        texture = default;
+    }
+}
