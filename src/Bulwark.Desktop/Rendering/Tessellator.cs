@@ -20,7 +20,12 @@ public sealed class Tessellator
     private Vector2[] ring = new Vector2[MaxSegments * 2 + 8];
     private Vector2[] clean = new Vector2[64];
 
-    public Tessellator(FrameGeometry geometry) { this.geometry = geometry; }
+    public Tessellator(FrameGeometry geometry)
+    {
+        this.geometry = geometry;
+        // Every count up front: a circle of a size not seen before must not cost garbage mid-battle.
+        for (int n = MinSegments; n <= MaxSegments; n++) UnitCircle(n);
+    }
 
     public FrameGeometry Geometry => geometry;
 
@@ -42,7 +47,7 @@ public sealed class Tessellator
         return Math.Clamp(n, MinSegments, MaxSegments);
     }
 
-    /// <summary>Unit circle of n points, counter-clockwise from angle 0 (cached: no trigonometry per frame).</summary>
+    /// <summary>Unit circle of n points, counter-clockwise from angle 0 (cached: no trigonometry per frame; counts up to MaxSegments).</summary>
     public ReadOnlySpan<Vector2> UnitCircle(int n)
     {
         var c = circles[n];
