@@ -1,6 +1,8 @@
 using Bulwark.Desktop.Cli;
+using Bulwark.Desktop.Crash;
 using Bulwark.Desktop.Hosting;
 using Bulwark.Desktop.Launch;
+using Bulwark.Desktop.Logging;
 using Bulwark.Desktop.Rendering;
 using Bulwark.Desktop.Showcase;
 using Bulwark.Desktop.Tools;
@@ -27,9 +29,18 @@ public static class Program
     /// <summary>Exit code of a start with a file of the game itself missing or damaged (a text table, a font).</summary>
     public const int DamagedInstall = 3;
 
-    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+    /// <summary>Exit code of a run that crashed (an error nothing caught): the report is on standard error and in the data folder.</summary>
+    public const int Crashed = CrashGuard.ExitCode;
 
-    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    public static int Main(string[] args)
+    {
+        // The process's own log: lines from threads that run no engine reach the log file too.
+        using var log = new HostLog();
+        Log.ProcessSink = log;
+        return Run(args, Console.Out, Console.Error, log);
+    }
+
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error, HostLog? log = null)
     {
         var parsed = CommandLine.Parse(args);
         // Tab completion: the shell asks through the library's [suggest] directive.
@@ -63,13 +74,36 @@ public static class Program
         if (InstallCheck.Problem(window: !options.Headless) is { } broken)
             return Refuse(options, $"the game cannot start: {broken}; reinstalling the game puts it right", null, DamagedInstall, error);
 
+        log ??= new HostLog();
         var context = HostContext.Create(options);
         using var saves = SaveSession.Open(context);
         if (saves.Refusal is { } refusal) return Refuse(options, refusal.Message, refusal.Term, BadStart, error);
-        context = context with { Store = saves.Store, LogSink = options.SoakMinutes is not null ? new CountingLogSink(ConsoleLogSink.Verbose) : null };
+        // Only the copy that owns the data folder writes its log there.
+        if (saves.HoldsFolder) log.AttachFile(context.DataDir, RunOpening(args, context));
+        context = context with
+        {
+            Store = saves.Store,
+            HostLog = log,
+            LogSink = options.SoakMinutes is not null ? new CountingLogSink(log) : null,
+            Journal = new RunJournal(),
+            CrashTestFrame = CrashTest.Frame(Environment.GetEnvironmentVariable),
+        };
         HostScenes.Register();
-        return options.Headless ? HeadlessHost.Run(context) : WindowHost.Run(context);
+        using var crash = new CrashGuard(context, args, log, error);
+        try
+        {
+            return options.Headless ? HeadlessHost.Run(context) : WindowHost.Run(context);
+        }
+        catch (Exception ex)
+        {
+            return crash.Report(ex);
+        }
     }
+
+    /// <summary>The log's first line for a run: the version, the machine, the options and the folder.</summary>
+    public static string RunOpening(IReadOnlyList<string> args, HostContext context) =>
+        $"{AppInfo.ProductName} {AppInfo.Version} started on {CrashFacts.Describe()}; options: " +
+        (args.Count == 0 ? "(none)" : string.Join(' ', args)) + $"; seed {context.Seed}; data folder {context.DataDir}";
 
     /// <summary>One line on standard error; a window start also shows it in a dialog (in the player's language when it has a term).</summary>
     private static int Refuse(Options options, string message, string? term, int code, TextWriter error)
@@ -93,6 +127,15 @@ public static class Program
 /// <summary>What the host worked out from the command line and the environment before the first frame.</summary>
 public sealed record HostContext(Options Options, int Seed, string DataDir)
 {
+    /// <summary>The run's log (the terminal, the recent lines, the file); null: the engine's default.</summary>
+    public HostLog? HostLog { get; init; }
+
+    /// <summary>Notes scenes, battles and saves in the log; knows the battle under way for a crash report.</summary>
+    public RunJournal? Journal { get; init; }
+
+    /// <summary>The frame a test asked to crash at (see <see cref="CrashTest"/>), or null.</summary>
+    public int? CrashTestFrame { get; init; }
+
     /// <summary>The run's save store, opened once with the data folder's lock (<see cref="SaveSession"/>); null: the host services open one.</summary>
     public Bulwark.Engine.Storage.KeyValueStore? Store { get; init; }
 
@@ -119,6 +162,7 @@ public sealed record HostContext(Options Options, int Seed, string DataDir)
         if (!Options.Showcase) HostServices.Create(engine, this);
         if (Options.IsBattle) BattleLaunch.Prepare(engine, Options.FirstBattleStage);
         BattleAutoplay.Prepare(engine, Options);
+        Journal?.Attach(engine);
         engine.Scenes.LoadNow(Program.StartScene(Options));
         return engine;
     }

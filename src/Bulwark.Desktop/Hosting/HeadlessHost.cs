@@ -1,5 +1,6 @@
 using Bulwark.Autoplay;
 using Bulwark.Desktop.Cli;
+using Bulwark.Desktop.Crash;
 using Bulwark.Desktop.Launch;
 using Bulwark.Desktop.Tools;
 using Bulwark.Engine.Core;
@@ -31,6 +32,8 @@ public static class HeadlessHost
             perf?.BeginUpdate();
             engine.Step(step);
             perf?.EndUpdate();
+            context.Journal?.AfterFrame();
+            CrashTest.Check(context.CrashTestFrame, engine);
             // Drawing code runs too, so a headless run catches faults in it.
             if (!o.NoDraw)
             {
@@ -44,6 +47,7 @@ public static class HeadlessHost
         }
         var battle = soak is null ? recorder?.Summary() : null;
         engine.Quit();
+        context.Journal?.Finish();
         if (perf is not null) Console.WriteLine(perf.Report());
         // The last line is the summary: a battle's record, or the run's frames and seconds.
         Console.WriteLine(soak?.Summary() ?? battle?.ToJson() ?? Summary(engine, loop));

@@ -41,7 +41,7 @@ public static class HostServices
         return new EngineServices
         {
             Device = new DeviceState { NetworkReachable = o.Ads != AdsOffline },
-            Log = context.LogSink ?? ConsoleLogSink.Verbose,
+            Log = context.LogSink ?? (ILogSink?)context.HostLog ?? ConsoleLogSink.Verbose,
             Store = context.Store ?? SaveStore(context),
             Audio = audio ?? new SilentAudioOutput(),
             Text = text ?? TextMetrics.Estimate,

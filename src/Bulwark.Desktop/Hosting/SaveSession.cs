@@ -28,6 +28,9 @@ public sealed class SaveSession : IDisposable
     public KeyValueStore Store { get; }
     public StartRefusal? Refusal { get; }
 
+    /// <summary>This run holds the data folder's lock: it alone writes there.</summary>
+    public bool HoldsFolder => folderLock is not null;
+
     public static SaveSession Open(HostContext context)
     {
         var o = context.Options;

@@ -1,6 +1,7 @@
 using RColor = Raylib_cs.Color;
 using Raylib_cs;
 using Bulwark.Desktop.Audio;
+using Bulwark.Desktop.Crash;
 using Bulwark.Desktop.Rendering;
 using Bulwark.Desktop.Tools;
 using Bulwark.Engine.Core;
@@ -22,6 +23,7 @@ public static class WindowHost
     {
         var o = context.Options;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        _ = StartWarmUp.Begin();
         if (!OpenWindow(o.WindowWidth, o.WindowHeight, o.Msaa)) return Program.BadStart;
 
         // The batched renderer draws text from the distance field; Raylib's own fonts only for the reference one.
@@ -33,7 +35,7 @@ public static class WindowHost
         var world = new DrawList();
         var screen = new DrawList();
         var budget = new FrameBudget(o);
-        bool minimised = false, screenshotTaken = false;
+        bool minimised = false, screenshotTaken = false, firstShown = false;
         var perf = o.Perf ? new PerfMeter() : null;
         var pacer = o.Fast ? null : new FramePacer();
         using var signals = StopSignals.Listen();
@@ -64,6 +66,8 @@ public static class WindowHost
             perf?.BeginUpdate();
             engine.Step(dt);
             perf?.EndUpdate();
+            context.Journal?.AfterFrame();
+            CrashTest.Check(context.CrashTestFrame, engine);
             budget.Advance(dt);
             soak?.AfterFrame();
             audio?.Update();
@@ -91,6 +95,7 @@ public static class WindowHost
             perf?.BeginSwap();
             Raylib.EndDrawing();
             perf?.EndSwap();
+            if (!firstShown) firstShown = StartTiming.NoteFirstFrame(engine.Scenes.ActiveScene);
             pacer?.Wait(engine.Input);
         }
 
@@ -99,6 +104,7 @@ public static class WindowHost
         if (o.ScreenshotPath is not null && !screenshotTaken)
             Log.Warn($"the run ended before --screenshot-at; no screenshot written to {o.ScreenshotPath}");
         engine.Quit();
+        context.Journal?.Finish();
         audio?.Dispose();
         fonts.Dispose();
         // GPU objects go while their context is still open.

@@ -6,11 +6,20 @@ public enum LogLevel { Info, Warning, Error }
 
 /// <summary>
 /// The log that game and engine code write to. A line goes to the sink of the engine running on this thread
-/// (its <see cref="Services.EngineServices.Log"/>), or to standard error where no engine runs (start-up, the
-/// service thread); open captures see it too.
+/// (its <see cref="Services.EngineServices.Log"/>), or to <see cref="ProcessSink"/> where no engine runs (start-up,
+/// the service thread, background saves); open captures see it too.
 /// </summary>
 public static class Log
 {
+    private static ILogSink processSink = ConsoleLogSink.Verbose;
+
+    /// <summary>Where lines go on threads that run no engine: standard error unless the host hands in its log.</summary>
+    public static ILogSink ProcessSink
+    {
+        get => Volatile.Read(ref processSink);
+        set => Volatile.Write(ref processSink, value ?? ConsoleLogSink.Verbose);
+    }
+
     private static readonly ConcurrentDictionary<string, byte> Once = new();
 
     private static readonly AsyncLocal<LogCapture?> Current = new();
@@ -38,7 +47,7 @@ public static class Log
     private static void Write(LogLevel level, string message)
     {
         for (var c = Current.Value; c is not null; c = c.Outer) c.Add(level, message);
-        (Engine.OfThisThread?.Services.Log ?? ConsoleLogSink.Verbose).Write(level, message);
+        (Engine.OfThisThread?.Services.Log ?? ProcessSink).Write(level, message);
     }
 
     /// <summary>Logs a warning the first time a key is seen in this process.</summary>

@@ -60,6 +60,7 @@ public sealed class SystemWinController : Component
         SetStars();
         SetBonus();
         SetButton();
+        Log.Info($"victory window: stage {crrStage + 1} (index {crrStage}), {stars} stars, bonus {_bnsCoin} coins and {_bnsGem} gems");
         if (GameManager.Tutorial == 0)
         {
             ShowTutorial(btnHome);
