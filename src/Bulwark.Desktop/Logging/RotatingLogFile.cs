@@ -6,8 +6,8 @@ namespace Bulwark.Desktop.Logging;
 /// <summary>
 /// A log file that never grows past a bound: when a line would take the file over <see cref="MaxBytes"/> it becomes
 /// name.1.log (name.1 becomes name.2, ...), the oldest of <see cref="Kept"/> goes, and a fresh file starts. Lines are
-/// flushed as they come, so a crash or a kill keeps everything written before it. A file that cannot be written
-/// stops the file log for the run with one line on standard error; the game goes on.
+/// written as they come, so a crash or a kill keeps everything written before it. A file that cannot be written (a
+/// full disk) is said once on standard error and tried again every few seconds; the game goes on.
 /// </summary>
 public sealed class RotatingLogFile : IDisposable
 {
@@ -17,15 +17,25 @@ public sealed class RotatingLogFile : IDisposable
     private static readonly UTF8Encoding Utf8 = new(false);
 
     private readonly object gate = new();
-    private FileStream? stream;
-    private bool broken;
+    private const long RetryMilliseconds = 10_000;
 
-    public RotatingLogFile(string path, long maxBytes = DefaultMaxBytes, int kept = DefaultKept)
+    private FileStream? stream;
+    private bool closed, failing, waitingForRoom;
+    private long retryAt, sinceRoomCheck;
+
+    /// <summary>Free space the log leaves on the disk: the save needs it more.</summary>
+    public const long DefaultMinFreeBytes = 4 << 20;
+    private const long CheckEveryBytes = 16 << 10;
+
+    public RotatingLogFile(string path, long maxBytes = DefaultMaxBytes, int kept = DefaultKept, long minFreeBytes = DefaultMinFreeBytes)
     {
         Path = System.IO.Path.GetFullPath(path);
         MaxBytes = Math.Max(256, maxBytes);
         Kept = Math.Max(0, kept);
+        MinFreeBytes = Math.Max(0, minFreeBytes);
     }
+
+    public long MinFreeBytes { get; }
 
     public string Path { get; }
     public long MaxBytes { get; }
@@ -46,9 +56,15 @@ public sealed class RotatingLogFile : IDisposable
         byte[] bytes = Utf8.GetBytes(line + "\n");
         lock (gate)
         {
-            if (broken) return;
+            if (closed || Environment.TickCount64 < retryAt) return;
             try
             {
+                if (stream is null || sinceRoomCheck >= CheckEveryBytes)
+                {
+                    sinceRoomCheck = 0;
+                    if (!RoomLeft()) return;
+                }
+                sinceRoomCheck += bytes.Length;
                 stream ??= Open();
                 if (stream.Length > 0 && stream.Length + bytes.Length > MaxBytes)
                 {
@@ -58,25 +74,59 @@ public sealed class RotatingLogFile : IDisposable
                     stream = Open();
                 }
                 stream.Write(bytes);
-                stream.Flush();
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                broken = true;
-                stream?.Dispose();
-                stream = null;
-                // Not through the log: that would come back here.
-                Console.Error.WriteLine($"[warn] the log file '{Path}' cannot be written ({ex.Message}); logging to the terminal only");
+                Close();
+                // A full disk may get room again: try again a little later; the lines between are on the terminal.
+                retryAt = Environment.TickCount64 + RetryMilliseconds;
+                if (!failing)
+                {
+                    failing = true;
+                    // Not through the log: that would come back here.
+                    Console.Error.WriteLine($"[warn] the log file '{Path}' cannot be written ({ex.Message}); the log goes on on the terminal");
+                }
+                return;
             }
+            failing = false;
         }
+    }
+
+    /// <summary>False (the file closed, tried again later, said once) while the disk has less than <see cref="MinFreeBytes"/> free.</summary>
+    private bool RoomLeft()
+    {
+        long free;
+        try
+        {
+            string dir = System.IO.Path.GetDirectoryName(Path)!;
+            Directory.CreateDirectory(dir);
+            free = new DriveInfo(dir).AvailableFreeSpace;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return true;
+        }
+        if (free >= MinFreeBytes)
+        {
+            waitingForRoom = false;
+            return true;
+        }
+        Close();
+        retryAt = Environment.TickCount64 + RetryMilliseconds;
+        if (!waitingForRoom)
+        {
+            waitingForRoom = true;
+            Console.Error.WriteLine($"[warn] the disk under '{Path}' is nearly full ({free / 1024} KiB free): the log file waits for room, which the save needs more");
+        }
+        return false;
     }
 
     private FileStream Open()
     {
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-        // Others may read it while the game runs (a player attaching it to a report).
-        var s = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
-        return s;
+        // Others may read it while the game runs (a player attaching it to a report). Unbuffered: a write that fails
+        // fails at once and leaves nothing behind for the close to fail on again.
+        return new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
     }
 
     private void Rotate()
@@ -88,13 +138,19 @@ public sealed class RotatingLogFile : IDisposable
         File.Move(Path, OlderPath(1));
     }
 
+    private void Close()
+    {
+        try { stream?.Dispose(); }
+        catch (IOException) { }
+        stream = null;
+    }
+
     public void Dispose()
     {
         lock (gate)
         {
-            stream?.Dispose();
-            stream = null;
-            broken = true;
+            Close();
+            closed = true;
         }
     }
 }

@@ -64,7 +64,9 @@ public sealed class DataFolderLock : IDisposable
 
     public void Dispose()
     {
-        stream?.Dispose();
+        // A pid that did not fit on a full disk is still in the buffer; closing tries it again and may fail again.
+        try { stream?.Dispose(); }
+        catch (IOException) { }
         stream = null;
     }
 }

@@ -34,6 +34,29 @@ public class RunLogTests
     }
 
     [Fact]
+    public void A_full_disk_under_the_log_file_costs_lines_not_the_run()
+    {
+        if (!File.Exists("/dev/full")) return;
+        // /dev/full fails every write with "no space left on device".
+        var file = new RotatingLogFile("/dev/full", 1000, 1);
+        for (int i = 0; i < 20; i++) file.WriteLine("line " + i);
+        file.Dispose();
+    }
+
+    [Fact]
+    public void The_log_file_waits_while_the_disk_is_nearly_full_leaving_the_room_to_the_save()
+    {
+        var dir = Directory.CreateTempSubdirectory("bulwark-log-").FullName;
+        try
+        {
+            using (var file = new RotatingLogFile(Path.Combine(dir, "bulwark.log"), minFreeBytes: long.MaxValue))
+                file.WriteLine("a line the disk has no room for");
+            Assert.False(File.Exists(Path.Combine(dir, "bulwark.log")) && new FileInfo(Path.Combine(dir, "bulwark.log")).Length > 0);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
     public void Lines_logged_before_the_file_opens_are_written_to_it_after_the_run_line()
     {
         var dir = Directory.CreateTempSubdirectory("bulwark-log-").FullName;
