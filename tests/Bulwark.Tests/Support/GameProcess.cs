@@ -28,12 +28,17 @@ internal sealed class GameProcess : IDisposable
     /// <summary>Starts "dotnet Bulwark.dll args" from the test's output folder; <paramref name="program"/> points elsewhere (a copied install).</summary>
     public static GameProcess Start(IEnumerable<string> args, string? program = null, IDictionary<string, string?>? env = null)
     {
-        var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        // A runner started by nohup or as a background job ignores SIGHUP or SIGINT, and a child inherits that (the
+        // game rightly honours it); env puts the stop signals back to their defaults, as a terminal would have them,
+        // and execs the game under the same process id.
+        var psi = new ProcessStartInfo("env")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        psi.ArgumentList.Add("--default-signal=HUP,INT,TERM");
+        psi.ArgumentList.Add(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet");
         psi.ArgumentList.Add(program ?? Path.Combine(AppContext.BaseDirectory, "Bulwark.dll"));
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (env is not null) foreach (var (k, v) in env) psi.Environment[k] = v;
