@@ -7,6 +7,7 @@ using Bulwark.Engine.Graphics;
 using Bulwark.Engine.Languages;
 using Bulwark.Engine.UI;
 using Bulwark.Game.Core;
+using Bulwark.Tests.Support;
 
 namespace Bulwark.Tests.EndToEnd;
 
@@ -59,14 +60,14 @@ internal sealed class GameRun : IDisposable
     public void Run(float seconds) => Step((int)MathF.Round(seconds / Dt));
 
     /// <summary>Steps until the condition holds or the frame budget is spent.</summary>
-    public bool StepUntil(Func<bool> condition, float maxSeconds, bool realWait = false)
+    public bool StepUntil(Func<bool> condition, float maxSeconds, bool awaitServices = false)
     {
         for (int i = 0; i < (int)(maxSeconds / Dt); i++)
         {
             if (condition()) return true;
             OneFrame();
-            // Services that answer from their own thread need a moment of real time.
-            if (realWait && !condition()) Thread.Sleep(2);
+            // Services answer from their own thread: their results reach the next frame.
+            if (awaitServices && !condition()) ServiceResults.Drain();
         }
         return condition();
     }

@@ -223,7 +223,7 @@ public sealed class PlayerJourneyTests : IDisposable
         if (run.Engine.FindObjectOfType<AdvertPanel>() is not { IsDestroying: false }) return;
         run.Tap("BtnClose");
         // The advert service answers from its own thread.
-        Assert.True(run.StepUntil(() => run.Engine.FindObjectOfType<AdvertPanel>() is not { IsDestroying: false }, 5f, realWait: true), "the advert did not close");
+        Assert.True(run.StepUntil(() => run.Engine.FindObjectOfType<AdvertPanel>() is not { IsDestroying: false }, 5f, awaitServices: true), "the advert did not close");
         run.Step();
     }
 

@@ -1,4 +1,5 @@
 using Bulwark.Engine.Services;
+using Bulwark.Tests.Support;
 
 namespace Bulwark.Tests.Engine;
 
@@ -29,14 +30,6 @@ public class ServicesAdvertTests
         public bool Arrived => done.IsSet;
     }
 
-    private static void Drain()
-    {
-        // Everything posted before this marker has run once the marker runs.
-        var marker = new ManualResetEventSlim();
-        ServiceThread.Post(marker.Set);
-        Assert.True(marker.Wait(TimeSpan.FromSeconds(10)));
-    }
-
     [Fact]
     public void A_rewarded_advert_shows_counts_down_and_reports_completion_on_the_service_thread()
     {
@@ -54,7 +47,7 @@ public class ServicesAdvertTests
         Assert.False(ads.IsRewardedReady);
         ads.Tick(0.4f);
         Assert.Equal(0.6f, ads.SecondsLeft, 4);
-        Drain();
+        ServiceResults.Drain();
         Assert.False(answer.Arrived);
 
         ads.Tick(0.7f);
@@ -80,7 +73,7 @@ public class ServicesAdvertTests
         ads.Close();
         ads.Finish();
         Assert.False(first.Wait());
-        Drain();
+        ServiceResults.Drain();
         Assert.Equal(1, first.Calls);
         Assert.Equal(1, second.Calls);
     }
@@ -149,7 +142,7 @@ public class ServicesAdvertTests
         rating.RequestRating(answer.Set);
         Assert.Equal(1, prompts);
         Assert.True(rating.IsPrompting);
-        Drain();
+        ServiceResults.Drain();
         Assert.False(answer.Arrived);
 
         rating.Choose(RatingChoice.Rate);

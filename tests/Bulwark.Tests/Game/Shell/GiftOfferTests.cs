@@ -3,6 +3,7 @@ using Bulwark.Engine.Languages;
 using Bulwark.Game.Core;
 using Bulwark.Game.Stages.Results;
 using Bulwark.Tests.Game.Battle;
+using Bulwark.Tests.Support;
 
 namespace Bulwark.Tests.Game.Shell;
 
@@ -91,7 +92,7 @@ public sealed class GiftOfferTests
         Assert.InRange(w.idBonus, 0, 4);
         Assert.Equal(0f, b.Engine.Clock.timeScale);
         w.OnclickWatch();
-        for (int i = 0; i < 200 && b.Engine.Clock.timeScale == 0f; i++) { b.Step(); Thread.Sleep(1); }
+        for (int i = 0; i < 200 && b.Engine.Clock.timeScale == 0f; i++) { b.Step(); ServiceResults.Drain(); }
         Assert.Equal(1f, b.Engine.Clock.timeScale);
         Assert.Equal(Localization.Get("Notification/Notifice_GiftSuccess"), w.txtDesc!.text);
     }

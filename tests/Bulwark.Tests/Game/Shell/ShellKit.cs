@@ -7,6 +7,7 @@ using Bulwark.Engine.UI;
 using Bulwark.Game.Content.Shell;
 using Bulwark.Game.Core;
 using Bulwark.Game.Shell;
+using Bulwark.Tests.Support;
 
 namespace Bulwark.Tests.Game.Shell;
 
@@ -57,14 +58,14 @@ internal sealed class ShellKit : IDisposable
     /// <summary>Steps real time (the engine's frame time is unscaled).</summary>
     public void RunReal(float seconds) => Step((int)MathF.Round(seconds / Dt));
 
-    /// <summary>Steps until the condition holds; the services answer on their own thread, so this may wait a little between frames.</summary>
+    /// <summary>Steps until the condition holds; the services answer on their own thread, which each frame waits for.</summary>
     public bool StepUntil(Func<bool> condition, float maxSeconds = 5f)
     {
         for (int i = 0; i < (int)(maxSeconds / Dt); i++)
         {
             if (condition()) return true;
             Engine.Step(Dt);
-            if (!condition()) Thread.Sleep(1);
+            if (!condition()) ServiceResults.Drain();
         }
         return condition();
     }
