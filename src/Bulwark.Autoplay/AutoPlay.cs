@@ -19,6 +19,8 @@ public static class AutoPlay
         public bool WatchAdverts { get; set; }
         public BattleRecorder? Recorder { get; internal set; }
         public AutoPlayer? Player { get; internal set; }
+        /// <summary>The engine's battle recorder, when one was installed with this hook.</summary>
+        public Replays.ReplayRecorder? Replays { get; set; }
         /// <summary>Battles seen so far on this engine (a replay builds the scene again).</summary>
         public int Battles { get; internal set; }
     }

@@ -1,3 +1,4 @@
+using Bulwark.Autoplay.Replays;
 using Bulwark.Engine.Core;
 using Bulwark.Engine.Graphics;
 using Bulwark.Engine.Services;
@@ -25,6 +26,8 @@ public sealed record BattleRunOptions
     public ILogSink? Log { get; init; }
     /// <summary>Runs after the profile is applied and before the battle scene is built (a test's own loadout).</summary>
     public Action? Setup { get; init; }
+    /// <summary>Keep a replay of the battle in memory (<see cref="AutoPlay.Hook.Replays"/>).</summary>
+    public bool Record { get; init; } = true;
 }
 
 /// <summary>
@@ -47,14 +50,24 @@ public static class BattleRun
     {
         CoreServices.ResetForNewRun();
         var engine = new GameEngine(o.Seed, new EngineServices { Log = o.Log ?? ConsoleLogSink.Verbose });
-        EventManager.Create(engine);
-        SaveGameController.Create(engine);
+        CreateServices(engine);
         Prepare(o.Profile, o.Stage);
         o.Setup?.Invoke();
         var hook = AutoPlay.Install(engine, o.Autoplay);
+        if (o.Record) hook.Replays = ReplayRecorder.Install(engine, Host, hook);
         if (!CanRun) Log.Error($"the scene '{AutoPlay.BattleScene}' is not registered; no battle to run");
         else engine.Scenes.LoadNow(AutoPlay.BattleScene);
         return (engine, hook);
+    }
+
+    /// <summary>The host name these battles record.</summary>
+    public const string Host = "battle-run";
+
+    /// <summary>The services an in-process battle runs beside: the event bus and the save controller (over the engine's store).</summary>
+    public static void CreateServices(GameEngine engine)
+    {
+        EventManager.Create(engine);
+        SaveGameController.Create(engine);
     }
 
     /// <summary>Progress and stage for a battle opened directly.</summary>
@@ -90,6 +103,7 @@ public static class BattleRun
             if (hook.Recorder is { Decided: true }) break;
         }
         var summary = hook.Recorder?.Summary() ?? new BattleSummary { Stage = GameManager.stage };
+        hook.Replays?.Stop();
         engine.Quit();
         return summary;
     }

@@ -346,6 +346,7 @@ public sealed partial class Engine
         var clock = Clock;
         clock.frameCount++;
         clock.unscaledDeltaTime = unscaledDt;
+        clock.frameTimeScale = clock.timeScale;
         clock.deltaTime = unscaledDt * clock.timeScale;
         clock.unscaledTimeD += unscaledDt;
         clock.timeD += clock.deltaTime;
@@ -398,7 +399,11 @@ public sealed partial class Engine
         FlushPendingListed();
 
         EndOfFrame();
+        FrameEnded?.Invoke(this);
     }
+
+    /// <summary>Raised at the very end of each <see cref="Step"/>, after destruction and any scene switch (a replay recorder keeps the frame here).</summary>
+    public event Action<Engine>? FrameEnded;
 
     private void RunStarts()
     {

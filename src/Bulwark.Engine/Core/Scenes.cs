@@ -45,6 +45,9 @@ public sealed class SceneSwitcher
     /// <summary>Raised after a scene has been built.</summary>
     public event Action<string>? SceneLoaded;
 
+    /// <summary>Raised when a scene is about to be built: the old one is gone, nothing of the new one exists yet.</summary>
+    public event Action<string>? SceneBuilding;
+
     public void LoadScene(string name)
     {
         if (SceneRegistry.Get(name) is null) { Log.Error($"scene '{name}' is not registered"); return; }
@@ -65,6 +68,7 @@ public sealed class SceneSwitcher
         if (build is null) { Log.Error($"scene '{name}' is not registered"); return; }
         engine.TearDownScene();
         ActiveScene = name;
+        SceneBuilding?.Invoke(name);
         engine.Build(() => { build(engine); return 0; });
         SceneLoaded?.Invoke(name);
     }

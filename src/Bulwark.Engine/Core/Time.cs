@@ -12,6 +12,8 @@ public sealed class EngineClock
 
     public float deltaTime { get; internal set; }
     public float unscaledDeltaTime { get; internal set; }
+    /// <summary>The time scale this frame's <see cref="deltaTime"/> was made with (the scale at the start of the frame).</summary>
+    public float frameTimeScale { get; internal set; } = 1f;
     public double timeD { get; internal set; }
     public double unscaledTimeD { get; internal set; }
     public float time => (float)timeD;

@@ -68,6 +68,19 @@ public sealed class ActionMap
         }
     }
 
+    /// <summary>Which actions are held and which presses were taken by a reader (the part of one frame the next one reads).</summary>
+    internal (bool[] Held, bool[] Taken) CaptureHeld() => ((bool[])held.Clone(), (bool[])suppressed.Clone());
+
+    /// <summary>Puts back what <see cref="CaptureHeld"/> took; false (nothing changed) when it was taken over another action set.</summary>
+    internal bool RestoreHeld(bool[] heldNow, bool[] taken, InputDevice device)
+    {
+        LastDevice = device;
+        if (heldNow.Length != held.Length || taken.Length != suppressed.Length) return false;
+        heldNow.CopyTo(held, 0);
+        taken.CopyTo(suppressed, 0);
+        return true;
+    }
+
     /// <summary>Called by the engine each frame after the input is latched.</summary>
     internal void Resolve(InputState input)
     {

@@ -110,6 +110,16 @@ public sealed class InputState
         return false;
     }
 
+    /// <summary>Puts back the frame read last and the device used last (a replay starts where its recording did).</summary>
+    internal void Prime(in InputFrame last, InputDevice device)
+    {
+        current = last;
+        previous = last;
+        next = last;
+        next.ClearEdges();
+        LastDevice = device;
+    }
+
     /// <summary>Called by the engine at the start of each frame.</summary>
     internal void Latch()
     {

@@ -84,6 +84,10 @@ public sealed class KeyValueStore
     public int GetInt(string key, int fallback = 0) => ints.TryGetValue(key, out var v) ? v : fallback;
     public string GetString(string key, string fallback = "") => texts.TryGetValue(key, out var v) ? v : fallback;
 
+    /// <summary>Every integer key and its value (a replay keeps the save it started from).</summary>
+    public IReadOnlyDictionary<string, int> Ints => ints;
+    public IReadOnlyDictionary<string, string> Texts => texts;
+
     public void SetInt(string key, int value) { texts.Remove(key); ints[key] = value; }
     public void SetString(string key, string value) { ints.Remove(key); texts[key] = value; }
     public void DeleteKey(string key) { ints.Remove(key); texts.Remove(key); }

@@ -239,6 +239,20 @@ public sealed class PointerSystem
         pressedOnUi = false;
     }
 
+    /// <summary>A press under way and the last position, which one frame hands the next (replays start from it).</summary>
+    internal PointerCarry Carry => new(lastPosition, hasLast, pressActive, pressedOnUi, dragging);
+
+    internal void Restore(in PointerCarry c)
+    {
+        lastPosition = c.LastPosition;
+        hasLast = c.HasLast;
+        pressActive = c.PressActive;
+        pressedOnUi = c.PressedOnUi;
+        dragging = c.Dragging;
+        // The objects a press was on belong to the scene the carry was taken in; they are not carried.
+        down = up = click = held = drag = hover = null;
+    }
+
     internal void Forget(GameObject go)
     {
         if (hover is not null && ReferenceEquals(hover.gameObject, go)) hover = null;
@@ -251,6 +265,9 @@ public sealed class PointerSystem
         if (HitGraphic is not null && ReferenceEquals(HitGraphic.gameObject, go)) HitGraphic = null;
     }
 }
+
+/// <summary>The pointer's state between two frames.</summary>
+internal readonly record struct PointerCarry(Vector2 LastPosition, bool HasLast, bool PressActive, bool PressedOnUi, bool Dragging);
 
 /// <summary>
 /// Swipes on the world: a press on no interface element, its moves and its release, in world coordinates
@@ -267,6 +284,15 @@ public sealed class Swipe
     public event Action<Vector3>? SwipeEnd;
 
     public bool IsSwiping { get; private set; }
+
+    internal (bool Swiping, Vector3 Start, Vector3 Current) Carry => (IsSwiping, StartWorld, CurrentWorld);
+
+    internal void Restore(bool swiping, Vector3 start, Vector3 current)
+    {
+        IsSwiping = swiping;
+        StartWorld = start;
+        CurrentWorld = current;
+    }
     public Vector3 StartWorld { get; private set; }
     public Vector3 CurrentWorld { get; private set; }
 

@@ -16,8 +16,12 @@ public sealed class MainThreadDispatcher : Singleton<MainThreadDispatcher>
     static MainThreadDispatcher() => CoreServices.RegisterReset(static () =>
     {
         live = null;
+        Pace = null;
         lock (Gate) queue.Clear();
     });
+
+    /// <summary>Counts or paces what each frame takes in while a battle is recorded or played back; null otherwise.</summary>
+    public static DispatchPace? Pace { get; set; }
 
     /// <summary>Makes sure the dispatcher exists; attaches it under the parent when one is given.</summary>
     public static void Init(Transform? parent)
@@ -32,7 +36,11 @@ public sealed class MainThreadDispatcher : Singleton<MainThreadDispatcher>
     public static void Enqueue(Action action)
     {
         if (live is null) { Log.WarnOnce("dispatcher-missing", "main-thread dispatcher does not exist; action dropped"); return; }
-        lock (Gate) queue.Add(action);
+        lock (Gate)
+        {
+            queue.Add(action);
+            Monitor.PulseAll(Gate);
+        }
     }
 
     /// <summary>Actions waiting for the next frame.</summary>
@@ -49,11 +57,20 @@ public sealed class MainThreadDispatcher : Singleton<MainThreadDispatcher>
 
     protected override void Update()
     {
+        var pace = Pace;
+        int take;
         lock (Gate)
         {
-            if (queue.Count == 0) return;
-            (queue, running) = (running, queue);
+            take = pace is null ? queue.Count : pace.Allow(static () => queue.Count, static left => Monitor.Wait(Gate, left));
+            if (take == 0) return;
+            if (take == queue.Count) (queue, running) = (running, queue);
+            else
+            {
+                for (int i = 0; i < take; i++) running.Add(queue[i]);
+                queue.RemoveRange(0, take);
+            }
         }
+        pace?.Count(take);
         // Run outside the lock: an action may enqueue more (they run next frame).
         for (int i = 0; i < running.Count; i++)
         {

@@ -161,6 +161,9 @@ public sealed class SaveGameController : Component
         else if (!saved && store.LastOutcome?.Failure is { } failure) Log.Error($"saving the game failed: {failure.Detail}");
     }
 
+    /// <summary>Writes every key from its field into the store without saving it (a copy of the progress in play).</summary>
+    public static void WriteTo(KeyValueStore store) => WriteKeys(store);
+
     private static void WriteKeys(KeyValueStore store)
     {
         foreach (var k in IntKeys) store.SetInt(k.Key, k.Get());
