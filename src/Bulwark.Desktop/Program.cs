@@ -3,6 +3,7 @@ using Bulwark.Desktop.Crash;
 using Bulwark.Desktop.Hosting;
 using Bulwark.Desktop.Launch;
 using Bulwark.Desktop.Logging;
+using Bulwark.Desktop.Replays;
 using Bulwark.Desktop.Rendering;
 using Bulwark.Desktop.Showcase;
 using Bulwark.Desktop.Tools;
@@ -73,6 +74,12 @@ public static class Program
         if (options.Campaign) return CampaignReport.Run(options);
         if (InstallCheck.Problem(window: !options.Headless) is { } broken)
             return Refuse(options, $"the game cannot start: {broken}; reinstalling the game puts it right", null, DamagedInstall, error);
+
+        if (options.ReplayPath is not null)
+        {
+            HostScenes.Register();
+            return ReplayHost.Run(options, output, error);
+        }
 
         log ??= new HostLog();
         var context = HostContext.Create(options);
@@ -156,14 +163,18 @@ public sealed record HostContext(Options Options, int Seed, string DataDir)
     }
 
     /// <summary>A fresh engine seeded from the command line over the machine's services (the window's sound and font when given), with its first scene built.</summary>
-    public Engine CreateEngine(IAudioOutput? audio = null, ITextMeasurer? text = null)
+    public Engine CreateEngine(IAudioOutput? audio = null, ITextMeasurer? text = null) => CreateEngine(out _, audio, text);
+
+    /// <summary>As <see cref="CreateEngine(IAudioOutput?, ITextMeasurer?)"/>, with every battle of the run recorded (none in the showcase).</summary>
+    public Engine CreateEngine(out GameRecording? recording, IAudioOutput? audio = null, ITextMeasurer? text = null, string? firstScene = null)
     {
         var engine = new Engine(Seed, HostServices.EngineServices(this, audio, text));
         if (!Options.Showcase) HostServices.Create(engine, this);
-        if (Options.IsBattle) BattleLaunch.Prepare(engine, Options.FirstBattleStage);
-        BattleAutoplay.Prepare(engine, Options);
+        if (Options.IsBattle && firstScene is null) BattleLaunch.Prepare(engine, Options.FirstBattleStage);
+        var hook = BattleAutoplay.Prepare(engine, Options);
+        recording = Options.Showcase ? null : GameRecording.Install(engine, Options, DataDir, hook);
         Journal?.Attach(engine);
-        engine.Scenes.LoadNow(Program.StartScene(Options));
+        engine.Scenes.LoadNow(firstScene ?? Program.StartScene(Options));
         return engine;
     }
 }

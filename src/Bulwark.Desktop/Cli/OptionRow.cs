@@ -4,7 +4,7 @@ using System.CommandLine.Parsing;
 namespace Bulwark.Desktop.Cli;
 
 /// <summary>Where --help lists an option.</summary>
-public enum HelpGroup { Playing, Looking, Tooling, Balance, General }
+public enum HelpGroup { Playing, Looking, Replay, Tooling, Balance, General }
 
 /// <summary>
 /// One option of the command line: its name, the placeholder of its value, its help group and line, and how it

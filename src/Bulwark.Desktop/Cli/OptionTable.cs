@@ -62,6 +62,14 @@ public static class OptionTable
         Value("--renderer", "NAME", Looking, "batched (default: one vertex buffer a frame) or reference (the first renderer, a Raylib call per shape; to compare pictures)",
             v => ValueParsers.OneOf(v, ["batched", "reference"]), (o, v) => o with { ReferenceRenderer = v == "reference" }, () => ["batched", "reference"]),
 
+        // Replays
+        Value("--record", "FILE", Replay,
+            $"also write the replay of this run's battle to FILE (folders are created; with several battles, the last); the last {Bulwark.Autoplay.Replays.ReplaySaver.Keep} battles are kept in the data folder's replays/ anyway",
+            ValueParsers.NonEmpty, (o, v) => o with { RecordPath = v }),
+        Value("--replay", "FILE", Replay,
+            "play a replay back: in the window with 1x/2x/4x and pause, or with --headless printing the battle's summary line (exit 1 if it differs from the recorded one); never touches the save",
+            ValueParsers.NonEmpty, (o, v) => o with { ReplayPath = v }),
+
         // Headless and tooling
         Flag("--headless", Tooling, "no window and no GPU: run the engine loop at the fixed step as fast as possible; prints a JSON summary",
             o => o with { Headless = true }),
@@ -113,6 +121,7 @@ public static class OptionTable
     {
         Playing => "Playing",
         Looking => "Looking and screenshots",
+        Replay => "Replays",
         Tooling => "Headless and tooling",
         Balance => "Balance",
         _ => "General",

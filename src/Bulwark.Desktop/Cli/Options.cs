@@ -135,6 +135,12 @@ public sealed record Options
     /// <summary>Adverts complete at once without a panel (headless runs).</summary>
     public bool AdsAuto { get; init; }
 
+    /// <summary>Also write the replay of the run's battle to this file (the last one, when the run fights several).</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>Play this replay file back (in the window, or headless printing the battle's summary) instead of the game.</summary>
+    public string? ReplayPath { get; init; }
+
     /// <summary>Opens a window template by path over the first scene (to look at it).</summary>
     public string? OpenWindow { get; init; }
 }

@@ -17,7 +17,7 @@ public static class HeadlessHost
         var o = context.Options;
         using var signals = StopSignals.Listen();
         if (!o.HasStopCondition) Log.Info("headless run without --seconds or --frames: stop with Ctrl+C or SIGTERM");
-        var engine = context.CreateEngine();
+        var engine = context.CreateEngine(out var recording);
         var world = new DrawList();
         var screen = new DrawList();
         var loop = new FrameBudget(o);
@@ -46,12 +46,14 @@ public static class HeadlessHost
             else if (recorder is { Decided: true }) break;
         }
         var battle = soak is null ? recorder?.Summary() : null;
+        bool recorded = recording?.Close() ?? true;
         engine.Quit();
         context.Journal?.Finish();
         if (perf is not null) Console.WriteLine(perf.Report());
         // The last line is the summary: a battle's record, or the run's frames and seconds.
         Console.WriteLine(soak?.Summary() ?? battle?.ToJson() ?? Summary(engine, loop));
-        return 0;
+        // Asked for a replay file and not given one: that is no success.
+        return recorded ? 0 : 1;
     }
 
     public static string Summary(Engine engine, FrameBudget loop) =>

@@ -72,13 +72,19 @@ public static class HostServices
     {
         var o = context.Options;
         Difficulty.RunOverride = Difficulty.Parse(o.Difficulty);
+        CreateRunServices(engine);
+        if (o.OpenWindow is { } path) OpenOverFirstScene(engine, path);
+    }
+
+    /// <summary>The services that live for the whole run, in their order (a replay's playback creates the same).</summary>
+    public static void CreateRunServices(Engine engine)
+    {
         if (SaveGameController.Instance is null) SaveGameController.Create(engine);
         if (AudioController.Instance is null) AudioController.Create(engine);
         MainThreadDispatcher.Init(null);
         if (EventManager.Instance is null) EventManager.Create(engine);
         // Missions count from the first battle on, also when a run starts straight in a battle.
         AllMissionManager.Init();
-        if (o.OpenWindow is { } path) OpenOverFirstScene(engine, path);
     }
 
     private static void OpenOverFirstScene(Engine engine, string path)

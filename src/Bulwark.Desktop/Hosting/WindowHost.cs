@@ -113,6 +113,13 @@ public static class WindowHost
         return 0;
     }
 
+    /// <summary>--replay FILE in the window.</summary>
+    public static int RunReplay(Bulwark.Autoplay.Replays.Replay replay, Cli.Options o)
+    {
+        Log.Error("replays cannot be watched in the window yet");
+        return Program.BadStart;
+    }
+
     private static bool OpenWindow(int width, int height, int msaa)
     {
         // Some drivers refuse multisampling, so try again without.

@@ -1,0 +1,118 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Bulwark.Engine.Core;
+
+namespace Bulwark.Autoplay.Replays;
+
+/// <summary>
+/// Writes finished battles off the frame, one at a time and each file whole (<see cref="ReplayFile.Save"/>): into the
+/// data folder's replays/ (the last <see cref="Keep"/> stay, the oldest go first), and to the file --record named.
+/// </summary>
+public sealed partial class ReplaySaver
+{
+    public const int Keep = 10;
+    public const string FolderName = "replays";
+
+    private readonly object gate = new();
+    private Task queue = Task.CompletedTask;
+    private int failures;
+
+    /// <param name="shelf">The replays/ folder, or null to keep none there (a run that saves nothing).</param>
+    /// <param name="recordTo">--record's file, or null.</param>
+    public ReplaySaver(string? shelf, string? recordTo)
+    {
+        Shelf = shelf;
+        RecordTo = recordTo;
+    }
+
+    public string? Shelf { get; }
+    public string? RecordTo { get; }
+
+    /// <summary>Writes that failed (each was logged with its cause).</summary>
+    public int Failures => Volatile.Read(ref failures);
+
+    /// <summary>The path the last battle went to on the shelf (or to --record's file without a shelf).</summary>
+    public string? LastPath { get; private set; }
+
+    /// <summary>The replays/ folder of a data folder.</summary>
+    public static string ShelfIn(string dataDir) => Path.Combine(dataDir, FolderName);
+
+    /// <summary>Queues a finished battle for writing; returns at once.</summary>
+    public void Put(Replay replay)
+    {
+        lock (gate) queue = queue.ContinueWith(_ => Write(replay), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+    }
+
+    /// <summary>Waits until every battle handed in so far is written (or has failed).</summary>
+    public void Flush()
+    {
+        Task t;
+        lock (gate) t = queue;
+        t.Wait();
+    }
+
+    private void Write(Replay replay)
+    {
+        if (Shelf is not null)
+        {
+            string? path = Try(() => Place(Shelf, replay), "the replays folder");
+            if (path is not null) LastPath = path;
+            Try(() => { Prune(Shelf); return ""; }, "the replays folder");
+        }
+        if (RecordTo is not null && Try(() => { ReplayFile.Save(replay, RecordTo); return RecordTo; }, RecordTo) is { } recorded)
+        {
+            if (Shelf is null) LastPath = recorded;
+            Log.Info("replay written to " + Path.GetFullPath(recorded));
+        }
+    }
+
+    private string? Try(Func<string> write, string where)
+    {
+        try { return write(); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Interlocked.Increment(ref failures);
+            Log.Error($"replay: cannot write to {where}: {ex.Message}");
+            return null;
+        }
+    }
+
+    private static string Place(string folder, Replay replay)
+    {
+        Directory.CreateDirectory(folder);
+        string stem = FileStem(replay);
+        string path = Path.Combine(folder, stem + ReplayFile.Extension);
+        for (int n = 2; File.Exists(path); n++) path = Path.Combine(folder, $"{stem}-{n}{ReplayFile.Extension}");
+        ReplayFile.Save(replay, path);
+        return path;
+    }
+
+    /// <summary>"20261224-214907-123_stage3_victory": when (UTC, so names sort by age), which stage, how it went.</summary>
+    public static string FileStem(Replay replay)
+    {
+        var h = replay.Header;
+        string how = h.End == ReplayEnd.Left ? "left" : replay.Summary?.Result ?? BattleSummary.Timeout;
+        string when = h.RecordedAt.ToUniversalTime().ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+        return $"{when}_stage{h.Stage.ToString(CultureInfo.InvariantCulture)}_{how}";
+    }
+
+    /// <summary>The shelf's replays, oldest first (only files named as this game names them).</summary>
+    public static IReadOnlyList<string> Shelved(string folder)
+    {
+        if (!Directory.Exists(folder)) return [];
+        return Directory.EnumerateFiles(folder, "*" + ReplayFile.Extension)
+            .Where(f => ShelvedName().IsMatch(Path.GetFileName(f)))
+            .Order(StringComparer.Ordinal)
+            .ToArray();
+    }
+
+    /// <summary>Removes the oldest of the game's own replays until <see cref="Keep"/> are left; files of other names are not touched.</summary>
+    public static void Prune(string folder)
+    {
+        var files = Shelved(folder);
+        for (int i = 0; i < files.Count - Keep; i++) File.Delete(files[i]);
+    }
+
+    [GeneratedRegex(@"^\d{8}-\d{6}-\d{3}_stage\d+_[a-z]+(-\d+)?\.replay$")]
+    private static partial Regex ShelvedName();
+}
