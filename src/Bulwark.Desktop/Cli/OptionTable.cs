@@ -67,7 +67,7 @@ public static class OptionTable
             $"also write the replay of this run's battle to FILE (folders are created; with several battles, the last); the last {Bulwark.Autoplay.Replays.ReplaySaver.Keep} battles are kept in the data folder's replays/ anyway",
             ValueParsers.NonEmpty, (o, v) => o with { RecordPath = v }),
         Value("--replay", "FILE", Replay,
-            "play a replay back: in the window with 1x/2x/4x and pause, or with --headless printing the battle's summary line (exit 1 if it differs from the recorded one); never touches the save",
+            "play a replay back in the window (1x, 2x, 4x and pause) or headless, printing the battle's summary line (exit 1 if it differs from the recorded one); never touches the save",
             ValueParsers.NonEmpty, (o, v) => o with { ReplayPath = v }),
 
         // Headless and tooling
