@@ -165,16 +165,21 @@ public sealed record HostContext(Options Options, int Seed, string DataDir)
     /// <summary>A fresh engine seeded from the command line over the machine's services (the window's sound and font when given), with its first scene built.</summary>
     public Engine CreateEngine(IAudioOutput? audio = null, ITextMeasurer? text = null) => CreateEngine(out _, audio, text);
 
-    /// <summary>As <see cref="CreateEngine(IAudioOutput?, ITextMeasurer?)"/>, with every battle of the run recorded (none in the showcase).</summary>
-    public Engine CreateEngine(out GameRecording? recording, IAudioOutput? audio = null, ITextMeasurer? text = null, string? firstScene = null)
+    /// <summary>
+    /// As <see cref="CreateEngine(IAudioOutput?, ITextMeasurer?)"/>, with every battle of the run recorded (none in the
+    /// showcase). <paramref name="resume"/>: the run goes on in a fresh engine at the hub (after watching a replay), over
+    /// the saved game as it is: no profile, stage or window of the command line is applied again; the n-th resume
+    /// seeds its engine with the run's seed + n, so a session with --seed stays the same session.
+    /// </summary>
+    public Engine CreateEngine(out GameRecording? recording, IAudioOutput? audio = null, ITextMeasurer? text = null, int resume = 0)
     {
-        var engine = new Engine(Seed, HostServices.EngineServices(this, audio, text));
-        if (!Options.Showcase) HostServices.Create(engine, this);
-        if (Options.IsBattle && firstScene is null) BattleLaunch.Prepare(engine, Options.FirstBattleStage);
-        var hook = BattleAutoplay.Prepare(engine, Options);
+        var engine = new Engine(unchecked(Seed + resume), HostServices.EngineServices(this, audio, text));
+        if (!Options.Showcase) HostServices.Create(engine, this, openWindow: resume == 0);
+        if (Options.IsBattle && resume == 0) BattleLaunch.Prepare(engine, Options.FirstBattleStage);
+        var hook = BattleAutoplay.Prepare(engine, Options, applyProfile: resume == 0);
         recording = Options.Showcase ? null : GameRecording.Install(engine, Options, DataDir, hook);
         Journal?.Attach(engine);
-        engine.Scenes.LoadNow(firstScene ?? Program.StartScene(Options));
+        engine.Scenes.LoadNow(resume > 0 ? Bulwark.Game.Shell.ShellScenes.Main : Program.StartScene(Options));
         return engine;
     }
 }

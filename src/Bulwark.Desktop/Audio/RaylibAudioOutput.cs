@@ -138,6 +138,13 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         return oneShots.TryGetValue(voice, out var v) && Raylib.IsSoundPlaying(v.clip.Aliases[v.slot]);
     }
 
+    /// <summary>Silences every voice (an engine that made them is gone); the clips stay loaded.</summary>
+    public void StopAll()
+    {
+        foreach (int id in loops.Keys.ToArray()) Stop(id);
+        foreach (int id in oneShots.Keys.ToArray()) Stop(id);
+    }
+
     /// <summary>Tops up loop streams and forgets finished one-shots.</summary>
     public void Update()
     {

@@ -68,12 +68,12 @@ public static class HostServices
     }
 
     /// <summary>Creates the run's persistent services in a fresh engine (the save controller loads the game).</summary>
-    public static void Create(Engine engine, HostContext context)
+    public static void Create(Engine engine, HostContext context, bool openWindow = true)
     {
         var o = context.Options;
         Difficulty.RunOverride = Difficulty.Parse(o.Difficulty);
         CreateRunServices(engine);
-        if (o.OpenWindow is { } path) OpenOverFirstScene(engine, path);
+        if (openWindow && o.OpenWindow is { } path) OpenOverFirstScene(engine, path);
     }
 
     /// <summary>The services that live for the whole run, in their order (a replay's playback creates the same).</summary>

@@ -5,11 +5,16 @@ using Bulwark.Desktop.Crash;
 using Bulwark.Desktop.Rendering;
 using Bulwark.Desktop.Tools;
 using Bulwark.Engine.Core;
+using Bulwark.Autoplay.Replays;
+using Bulwark.Desktop.Cli;
+using Bulwark.Desktop.Replays;
 using Bulwark.Engine.Graphics;
+using Bulwark.Engine.Input;
 
 namespace Bulwark.Desktop.Hosting;
+using Engine = Bulwark.Engine.Engine;
 
-/// <summary>The Raylib window: feeds input, steps the engine, replays its draw lists, plays its sound.</summary>
+/// <summary>The Raylib window: feeds input, steps the engine (or plays a replay), replays its draw lists, plays its sound.</summary>
 public static class WindowHost
 {
     public const int Width = 1280, Height = 720;
@@ -19,17 +24,25 @@ public static class WindowHost
     /// <summary>No multisampling: on a software GL the 4x resolve alone costs more than the whole frame's goal.</summary>
     public const int DefaultMsaa = 0;
 
-    public static int Run(HostContext context)
+    public static int Run(HostContext context) => Show(context.Options, context, null);
+
+    /// <summary>--replay FILE in the window: the replay alone; leaving it closes the window.</summary>
+    public static int RunReplay(Replay replay, Options o) => Show(o, null, replay);
+
+    /// <summary>
+    /// The window's loop over what it shows: the game (devices feed its engine, every battle is recorded), or a replay
+    /// being watched (the recorded frames feed its engine; the devices drive only the bar over it). "Watch again" on a
+    /// result window saves the game, leaves it and shows the replay; leaving the replay goes on at the hub in a fresh
+    /// engine over the saved game.
+    /// </summary>
+    private static int Show(Options o, HostContext? context, Replay? standalone)
     {
-        var o = context.Options;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        _ = StartWarmUp.Begin();
         if (!OpenWindow(o.WindowWidth, o.WindowHeight, o.Msaa)) return Program.BadStart;
 
         // The batched renderer draws text from the distance field; Raylib's own fonts only for the reference one.
         var fonts = FontSet.Load(bitmaps: o.ReferenceRenderer);
         var audio = RaylibAudioOutput.TryOpen();
-        var engine = context.CreateEngine(audio, fonts);
         var gpu = o.ReferenceRenderer ? null : new GpuStream();
         IListPlayer player = gpu is null ? new ReferencePlayer(fonts) : new DrawListPlayer(fonts, gpu) { Smooth = o.Msaa == 0 };
         var world = new DrawList();
@@ -39,16 +52,39 @@ public static class WindowHost
         var perf = o.Perf ? new PerfMeter() : null;
         var pacer = o.Fast ? null : new FramePacer();
         using var signals = StopSignals.Listen();
-        var soak = SoakRun.For(engine, context, Console.Out);
+
+        // What is shown: the game's engine, or a replay's.
+        Engine? engine = null;
+        GameRecording? recording = null;
+        ReplayViewer? viewer = null;
+        bool watchAsked = false;
+        int resumes = 0;
+        var watcherInput = new InputState();
+        var fitted = System.Numerics.Vector2.Zero;
+
+        void StartGame()
+        {
+            engine = context!.CreateEngine(out recording, audio, fonts, resumes);
+            var replays = engine.Services.Replays;
+            var rec = recording;
+            replays.Available = () => rec?.Recorder.Last is not null;
+            replays.Watch = () => watchAsked = true;
+        }
+
+        if (standalone is not null) viewer = new ReplayViewer(standalone, ReplayHost.Setup(audio, fonts), standalone: true);
+        else StartGame();
+        // A soak drives the first engine only; watching a replay ends it.
+        var soak = engine is not null && context is not null ? SoakRun.For(engine, context, Console.Out) : null;
 
         while (!Raylib.WindowShouldClose() && !budget.Done && !signals.Requested && soak is not { Done: true })
         {
+            var shown = viewer?.Engine ?? engine!;
             perf?.BeginFrame();
             bool nowMinimised = Raylib.IsWindowMinimized();
             if (nowMinimised != minimised)
             {
                 minimised = nowMinimised;
-                engine.SetApplicationPaused(minimised);
+                shown.SetApplicationPaused(minimised);
             }
             if (minimised)
             {
@@ -59,24 +95,40 @@ public static class WindowHost
                 continue;
             }
 
-            KeyMap.Feed(engine.Input);
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-            engine.ScreenSize = new System.Numerics.Vector2(w, h);
             float dt = o.StepsFixed ? o.FixedStep : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
+            var request = ViewerRequest.None;
+            InputFrame watcher = default;
             perf?.BeginUpdate();
-            engine.Step(dt);
+            if (viewer is not null)
+            {
+                KeyMap.Feed(watcherInput);
+                watcher = watcherInput.Take();
+                request = viewer.ReadKeys(watcher, audio);
+                viewer.Advance(dt);
+                fitted = FitWindow(viewer, fitted);
+            }
+            else
+            {
+                KeyMap.Feed(shown.Input);
+                shown.ScreenSize = new System.Numerics.Vector2(w, h);
+                shown.Step(dt);
+            }
             perf?.EndUpdate();
-            context.Journal?.AfterFrame();
-            CrashTest.Check(context.CrashTestFrame, engine);
+            if (viewer is null)
+            {
+                context!.Journal?.AfterFrame();
+                CrashTest.Check(context.CrashTestFrame, shown);
+            }
             budget.Advance(dt);
-            soak?.AfterFrame();
+            if (viewer is null) soak?.AfterFrame();
             audio?.Update();
 
             perf?.BeginDraw();
-            engine.Render(world, screen);
+            shown.Render(world, screen);
             perf?.EndLists();
             Raylib.BeginDrawing();
-            var cam = engine.MainCamera;
+            var cam = shown.MainCamera;
             Raylib.ClearBackground(cam is null ? new RColor((byte)16, (byte)18, (byte)24, (byte)255) : ToRaylib(cam.backgroundColor));
             player.DrawWorld(world, cam, w, h);
             player.DrawScreen(screen, w, h);
@@ -84,6 +136,7 @@ public static class WindowHost
             player.Submit();
             perf?.EndSubmit();
             if (gpu is not null) perf?.CountSubmitted(gpu.LastDrawCalls, gpu.LastTriangles);
+            if (viewer is not null && ReplayBar.Draw(viewer, watcher, w, h, fonts, audio) == ViewerRequest.Leave) request = ViewerRequest.Leave;
             if (o.ScreenshotPath is not null && !screenshotTaken &&
                 ((o.ScreenshotAt is float at && budget.Seconds >= at - 1e-6) || (o.ScreenshotAt is null && budget.Done)))
             {
@@ -95,29 +148,57 @@ public static class WindowHost
             perf?.BeginSwap();
             Raylib.EndDrawing();
             perf?.EndSwap();
-            if (!firstShown) firstShown = StartTiming.NoteFirstFrame(engine.Scenes.ActiveScene);
-            pacer?.Wait(engine.Input);
+            if (!firstShown) firstShown = StartTiming.NoteFirstFrame(shown.Scenes.ActiveScene);
+            pacer?.Wait(viewer is null ? shown.Input : watcherInput);
+
+            if (watchAsked && viewer is null && recording?.Recorder.Last is { } last)
+            {
+                // The game is saved and left; it starts again at the hub when the watcher leaves.
+                Log.Info($"watching the last battle again (stage index {last.Header.Stage}, {last.Frames.Count} frames)");
+                recording.Close();
+                engine!.Quit();
+                audio?.StopAll();
+                viewer = new ReplayViewer(last, ReplayHost.Setup(audio, fonts), standalone: false);
+                engine = null;
+                soak = null;
+                recording = null;
+            }
+            watchAsked = false;
+            if (request == ViewerRequest.Leave && viewer is not null)
+            {
+                viewer.Engine.Quit();
+                audio?.StopAll();
+                bool alone = viewer.Standalone;
+                viewer = null;
+                if (alone) break;
+                resumes++;
+                StartGame();
+            }
         }
 
         if (perf is not null) Console.WriteLine(perf.Report());
         if (soak is not null) Console.WriteLine(soak.Summary());
         if (o.ScreenshotPath is not null && !screenshotTaken)
             Log.Warn($"the run ended before --screenshot-at; no screenshot written to {o.ScreenshotPath}");
-        engine.Quit();
-        context.Journal?.Finish();
+        bool recorded = recording?.Close() ?? true;
+        (viewer?.Engine ?? engine)?.Quit();
+        context?.Journal?.Finish();
         audio?.Dispose();
         fonts.Dispose();
         // GPU objects go while their context is still open.
         gpu?.Dispose();
         Raylib.CloseWindow();
-        return 0;
+        return recorded ? 0 : 1;
     }
 
-    /// <summary>--replay FILE in the window.</summary>
-    public static int RunReplay(Bulwark.Autoplay.Replays.Replay replay, Cli.Options o)
+    /// <summary>A replay shows the window the player had: the window follows the recorded size when it changes.</summary>
+    private static System.Numerics.Vector2 FitWindow(ReplayViewer viewer, System.Numerics.Vector2 fitted)
     {
-        Log.Error("replays cannot be watched in the window yet");
-        return Program.BadStart;
+        var size = viewer.Playback.Current.Screen;
+        if (size.X < MinWidth || size.Y < MinHeight || size == fitted) return fitted;
+        if ((int)size.X != Raylib.GetScreenWidth() || (int)size.Y != Raylib.GetScreenHeight())
+            Raylib.SetWindowSize((int)size.X, (int)size.Y);
+        return size;
     }
 
     private static bool OpenWindow(int width, int height, int msaa)

@@ -8,10 +8,10 @@ using Engine = Bulwark.Engine.Engine;
 public static class BattleAutoplay
 {
     /// <summary>Applies --profile (to any start: title, hub, map or battle) and hooks the recorder (and the bot with --autoplay) into battles; null when no battle was asked for.</summary>
-    public static AutoPlay.Hook? Prepare(Engine engine, Options o)
+    public static AutoPlay.Hook? Prepare(Engine engine, Options o, bool applyProfile = true)
     {
         // Without a save folder of its own the profile plays over a store in memory (see HostServices).
-        if (o.Profile is not null && !o.Showcase) Profiles.Apply(o.Profile);
+        if (applyProfile && o.Profile is not null && !o.Showcase) Profiles.Apply(o.Profile);
         if (!o.IsBattle) return null;
         return AutoPlay.Install(engine, o.Autoplay || o.SoakMinutes is not null);
     }

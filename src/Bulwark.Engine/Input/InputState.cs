@@ -30,6 +30,14 @@ public sealed class InputState
     /// <summary>A key or a gamepad button went down this frame (not the mouse).</summary>
     public bool KeyOrPadPressed { get; private set; }
 
+    /// <summary>Hands over the frame filled so far and starts the next (a host that reads the devices for itself, not for an engine).</summary>
+    public InputFrame Take()
+    {
+        var f = next;
+        next.ClearEdges();
+        return f;
+    }
+
     /// <summary>Replaces the next frame whole (replays feed recorded frames this way).</summary>
     public void Feed(in InputFrame frame) => next = frame;
 

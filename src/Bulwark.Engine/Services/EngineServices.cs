@@ -45,6 +45,9 @@ public sealed class EngineServices
     /// <summary>The system alert (a modal message), shown by whoever listens.</summary>
     public NativeAlert Alerts { get; init; } = new();
 
+    /// <summary>Showing the last battle again, when the host can.</summary>
+    public BattleReplays Replays { get; init; } = new();
+
     /// <summary>"Vietnamese" or "English", from the environment's language (see <see cref="AppInfo.LanguageFromEnvironment"/>).</summary>
     public string SystemLanguage => AppInfo.LanguageFromEnvironment(Environment);
 

@@ -55,6 +55,7 @@ internal static class ResultWindows
             c.OnclickReplay, ButtonStyle.Secondary, ShellSprites.Replay);
         c.btnNext = UiFactory.Button(bt, "BtnNext", T("UIText/Common_Button_Next"), UiFactory.Bottom, new Vector2(220, 44), new Vector2(200, 80),
             c.OnclickNext, ButtonStyle.Primary, ShellSprites.Next).AsFirstFocus();
+        c.btnWatchAgain = WatchAgainButton(bt, c.OnclickWatchAgain);
         c._adsFull = root.gameObject.AddComponent<AdsFullController>();
         return root.gameObject;
     }
@@ -93,8 +94,18 @@ internal static class ResultWindows
             c.OnclickHome, ButtonStyle.Plain, ShellSprites.Home);
         c.btnReplay = UiFactory.Button(bt, "BtnReplay", T("UIText/Common_Button_Replay"), UiFactory.Bottom, new Vector2(130, 44), new Vector2(220, 80),
             c.OnclickReplay, ButtonStyle.Primary, ShellSprites.Replay).AsFirstFocus();
+        c.btnWatchAgain = WatchAgainButton(bt, c.OnclickWatchAgain);
         c._adsFull = root.gameObject.AddComponent<AdsFullController>();
         return root.gameObject;
+    }
+
+    /// <summary>"Watch again" hangs under the board's lower edge, apart from the buttons that leave the battle; hidden until the host has the replay.</summary>
+    private static Button WatchAgainButton(Transform board, Action onClick)
+    {
+        var b = UiFactory.Button(board, "BtnWatchAgain", T(WatchAgain.LabelTerm), UiFactory.Bottom, new Vector2(0, -44), new Vector2(260, 60),
+            onClick, ButtonStyle.Plain, ShellSprites.Play, 24);
+        b.gameObject.SetActive(false);
+        return b;
     }
 
     public static GameObject BuildPause(GameEngine engine)

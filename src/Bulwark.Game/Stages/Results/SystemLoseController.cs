@@ -15,6 +15,8 @@ public sealed class SystemLoseController : Component
     public RectTransform? board;
     public Button? btnReplay;
     public Button? btnHome;
+    /// <summary>Shows the battle just lost again (when the host has its replay).</summary>
+    public Button? btnWatchAgain;
     public AdsFullController? _adsFull;
     /// <summary>Set in the template: the "can upgrade" arrow of each upgrade shortcut (0 hero, 1 weapon, 2 unit, 3 tower).</summary>
     public GameObject?[] upgradeArrows = new GameObject?[UpgradeHints.ScreenCount];
@@ -32,12 +34,16 @@ public sealed class SystemLoseController : Component
     {
         btnReplay?.gameObject.SetActive(false);
         btnHome?.gameObject.SetActive(false);
+        btnWatchAgain?.gameObject.SetActive(false);
         yield return new WaitForSeconds(1f);
         _adsFull?.CheckshowAdsFull();
         yield return new WaitForSeconds(0.5f);
         btnReplay?.gameObject.SetActive(true);
         btnHome?.gameObject.SetActive(true);
+        btnWatchAgain?.gameObject.SetActive(Engine.Services.Replays.CanWatchLast);
     }
+
+    public void OnclickWatchAgain() => WatchAgain.Press(Engine);
 
     public void OnclickHome()
     {

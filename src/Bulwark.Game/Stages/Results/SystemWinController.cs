@@ -30,6 +30,8 @@ public sealed class SystemWinController : Component
     public Button? btnWatchDouble;
     public Button? btnNext;
     public Button? btnReplay;
+    /// <summary>Shows the battle just won again (when the host has its replay).</summary>
+    public Button? btnWatchAgain;
     public Image?[] StarsAll = new Image?[3];
     public Text? textBonusCoin;
     public Text? textBonusGem;
@@ -188,7 +190,10 @@ public sealed class SystemWinController : Component
         btnReplay?.gameObject.SetActive(shown);
         btnNext?.gameObject.SetActive(shown);
         btnHome?.gameObject.SetActive(shown);
+        btnWatchAgain?.gameObject.SetActive(shown && Engine.Services.Replays.CanWatchLast);
     }
+
+    public void OnclickWatchAgain() => WatchAgain.Press(Engine);
 
     public void OnclickHome()
     {
