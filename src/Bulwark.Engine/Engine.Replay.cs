@@ -10,6 +10,7 @@ public sealed partial class Engine
         var (held, taken) = Actions.CaptureHeld();
         var pointer = Pointer.Carry;
         var swipe = Swipe.Carry;
+        var nav = Navigation.Carry;
         return new EngineCarry
         {
             FrameCount = Clock.frameCount,
@@ -30,6 +31,11 @@ public sealed partial class Engine
             Swiping = swipe.Swiping,
             SwipeStart = swipe.Start,
             SwipeCurrent = swipe.Current,
+            FocusRingVisible = nav.RingVisible,
+            DirectionHeld = nav.Held,
+            FocusSearchWait = nav.SearchWait,
+            FocusSettleUntil = nav.SettleUntil,
+            FocusProvisionalUntil = nav.ProvisionalUntil,
         };
     }
 
@@ -48,6 +54,7 @@ public sealed partial class Engine
         bool actions = Actions.RestoreHeld(c.Held, c.Taken, c.ActionDevice);
         Pointer.Restore(new UI.PointerCarry(c.PointerLast, c.PointerHasLast, c.PressActive, c.PressedOnUi, c.Dragging));
         Swipe.Restore(c.Swiping, c.SwipeStart, c.SwipeCurrent);
+        Navigation.Restore(new UI.NavigationCarry(c.FocusRingVisible, c.DirectionHeld, c.FocusSearchWait, c.FocusSettleUntil, c.FocusProvisionalUntil));
         return actions;
     }
 }

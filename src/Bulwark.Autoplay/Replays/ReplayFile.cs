@@ -183,6 +183,7 @@ public static class ReplayFile
             throw new ReplayFileException($"{name} was recorded by a newer version of Bulwark (replay format {version}; this version {AppInfoVersion} plays format {FormatVersion} and older); update the game to watch it");
         if (version < 1)
             throw new ReplayFileException($"{name} has replay format {version}, which no version of Bulwark wrote");
+        if (BinaryPrimitives.ReadUInt16LittleEndian(file.AsSpan(6)) != 0) throw Damaged(name, "its head holds bytes no version wrote");
         long payloadLength = BinaryPrimitives.ReadInt64LittleEndian(file.AsSpan(8));
         long bodyLength = BinaryPrimitives.ReadInt64LittleEndian(file.AsSpan(16));
         if (bodyLength < 0 || bodyLength > MaxFileBytes || payloadLength < 0 || payloadLength > MaxPayloadBytes)
@@ -220,6 +221,10 @@ public static class ReplayFile
         catch (InvalidDataException ex) { throw Damaged(name, ex.Message); }
         catch (EndOfStreamException) { throw Damaged(name, "a part ends early"); }
         catch (JsonException ex) { throw Damaged(name, "a part is not JSON: " + ex.Message); }
+        catch (Exception ex) when (ex is InvalidOperationException or FormatException or ArgumentException or OverflowException)
+        {
+            throw Damaged(name, ex.Message);
+        }
     }
 
     private static string AppInfoVersion => Bulwark.Engine.Services.AppInfo.Version;
@@ -293,7 +298,7 @@ public static class ReplayFile
         var ints = new Dictionary<string, int>(StringComparer.Ordinal);
         foreach (var p in o.Object("ints"))
         {
-            if (!p.Value.TryGetInt32(out int v)) throw new InvalidDataException($"saved '{Short(p.Name)}' is not an integer");
+            if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out int v)) throw new InvalidDataException($"saved '{Short(p.Name)}' is not an integer");
             ints[Key(p.Name, ints.Count)] = v;
         }
         var texts = new Dictionary<string, string>(StringComparer.Ordinal);

@@ -4,6 +4,7 @@ using Bulwark.Engine.Graphics;
 using Bulwark.Engine.Languages;
 using Bulwark.Engine.Replay;
 using Bulwark.Engine.Services;
+using Bulwark.Engine.UI;
 using Bulwark.Game.Core;
 
 namespace Bulwark.Autoplay.Replays;
@@ -136,10 +137,21 @@ public sealed class ReplayPlayback
         return (summary, p);
     }
 
+    /// <summary>
+    /// The objects that live across scenes, by name in their order, leaving out interface layers (toasts, the focus
+    /// ring), which are made when first shown and hold nothing a battle reads.
+    /// </summary>
+    public static List<string> Services(GameEngine engine)
+    {
+        var names = new List<string>();
+        foreach (var root in engine.Roots)
+            if (!root.IsDestroying && root.GetComponent<Canvas>() is null) names.Add(root.name);
+        return names;
+    }
+
     private static void ComparePersistent(GameEngine engine, IReadOnlyList<string> recorded)
     {
-        var here = new List<string>();
-        foreach (var root in engine.Roots) here.Add(root.name);
+        var here = Services(engine);
         if (here.SequenceEqual(recorded)) return;
         Log.Warn($"replay: the battle started beside [{string.Join(", ", recorded)}] and plays beside [{string.Join(", ", here)}]; the battle may go another way");
     }

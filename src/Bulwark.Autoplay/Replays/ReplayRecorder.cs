@@ -85,17 +85,16 @@ public sealed class ReplayRecorder
         engine.Random.Reseed(seed);
         MainThreadDispatcher.Pace = pace;
         var services = engine.Services;
+        // To the millisecond, as the file keeps it.
         var now = services.Time.GetUtcNow();
-        var persistent = new List<string>();
-        foreach (var root in engine.Roots)
-            if (!root.IsDestroying) persistent.Add(root.name);
+        now = new DateTimeOffset(now.UtcTicks - now.UtcTicks % TimeSpan.TicksPerMillisecond, TimeSpan.Zero);
+        var persistent = ReplayPlayback.Services(engine);
         header = new ReplayHeader
         {
             GameVersion = AppInfo.Version,
             Seed = seed,
             Stage = (uint)GameManager.stage < GameManager.StageCount ? GameManager.stage : 0,
             Host = host,
-            Autoplay = hook.Autoplay,
             RecordedAt = now,
             UtcOffsetMinutes = (int)Math.Round(services.Time.LocalTimeZone.GetUtcOffset(now).TotalMinutes),
             Language = Localization.CurrentLanguage,
@@ -124,6 +123,8 @@ public sealed class ReplayRecorder
         {
             arming = false;
             watcher = hook.Recorder;
+            // The bot of any hook counts: a playback runs it again.
+            header = header! with { Autoplay = engine.FindObjectOfType<AutoPlayer>() is not null };
             if (endPending is not null) { Drop(); return; }
             // Built at the end of this frame: its first frame is the next one. Built between frames (a battle opened
             // at start-up), this frame is its first.

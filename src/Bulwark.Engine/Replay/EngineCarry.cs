@@ -5,7 +5,8 @@ namespace Bulwark.Engine.Replay;
 
 /// <summary>
 /// What one frame of an engine hands the next besides its objects: the clock, the part of a physics step not yet run,
-/// the devices' frame read last, the actions held and the presses a reader took, and a press or swipe under way.
+/// the devices' frame read last, the actions held and the presses a reader took, a press or swipe under way, and the
+/// menu focus's ring and repeat timers.
 /// Taken where a recording starts and put back into the engine that plays it, so its first frame runs as it did.
 /// </summary>
 public sealed class EngineCarry
@@ -21,6 +22,10 @@ public sealed class EngineCarry
     public Vector2 PointerLast;
     public bool PointerHasLast, PressActive, PressedOnUi, Dragging, Swiping;
     public Vector3 SwipeStart, SwipeCurrent;
+    public bool FocusRingVisible;
+    public float[] DirectionHeld = [];
+    public int FocusSearchWait;
+    public double FocusSettleUntil, FocusProvisionalUntil;
 
     public void Write(BinaryWriter w)
     {
@@ -40,6 +45,12 @@ public sealed class EngineCarry
         w.Write((byte)((PointerHasLast ? 1 : 0) | (PressActive ? 2 : 0) | (PressedOnUi ? 4 : 0) | (Dragging ? 8 : 0) | (Swiping ? 16 : 0)));
         WriteVector(w, SwipeStart);
         WriteVector(w, SwipeCurrent);
+        w.Write(FocusRingVisible);
+        w.Write((byte)DirectionHeld.Length);
+        foreach (float f in DirectionHeld) w.Write(f);
+        w.Write(FocusSearchWait);
+        w.Write(FocusSettleUntil);
+        w.Write(FocusProvisionalUntil);
     }
 
     /// <summary>Reads a carry back; throws <see cref="InvalidDataException"/> on values no engine holds.</summary>
@@ -70,6 +81,16 @@ public sealed class EngineCarry
         c.Swiping = (flags & 16) != 0;
         c.SwipeStart = ReadVector(r);
         c.SwipeCurrent = ReadVector(r);
+        c.FocusRingVisible = r.ReadBoolean();
+        int held = r.ReadByte();
+        if (held > 16) throw new InvalidDataException($"{held} held directions");
+        c.DirectionHeld = new float[held];
+        for (int i = 0; i < held; i++) c.DirectionHeld[i] = r.ReadSingle();
+        c.FocusSearchWait = r.ReadInt32();
+        c.FocusSettleUntil = r.ReadDouble();
+        c.FocusProvisionalUntil = r.ReadDouble();
+        if (c.DirectionHeld.Any(f => !float.IsFinite(f)) || !double.IsFinite(c.FocusSettleUntil) || !double.IsFinite(c.FocusProvisionalUntil))
+            throw new InvalidDataException("a focus time that is not a number");
         if (c.FrameCount < 0 || !double.IsFinite(c.Time) || c.Time < 0 || !double.IsFinite(c.UnscaledTime) || c.UnscaledTime < 0)
             throw new InvalidDataException($"a clock at frame {c.FrameCount}, {c.Time} s");
         if (!double.IsFinite(c.FixedAccumulator) || c.FixedAccumulator < 0 || c.FixedAccumulator > 1)

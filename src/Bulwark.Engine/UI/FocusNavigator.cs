@@ -4,6 +4,9 @@ using Bulwark.Engine.Input;
 
 namespace Bulwark.Engine.UI;
 
+/// <summary>The navigator's state between two frames.</summary>
+internal sealed record NavigationCarry(bool RingVisible, float[] Held, int SearchWait, double SettleUntil, double ProvisionalUntil);
+
 /// <summary>
 /// Menu navigation without a pointer. A focus sits on one control that a press could reach now (shown, usable,
 /// not under a window, a dimmer or the tutorial's shade), so it always lives on the topmost window. The
@@ -80,6 +83,18 @@ public sealed class FocusNavigator
 
     /// <summary>Set while a screen reads the keys itself (the rebinding screen listening for a new key): no command runs.</summary>
     public bool Suspended { get; set; }
+
+    /// <summary>What one frame hands the next besides the focused control: the ring, the held directions' repeat, the search's pace.</summary>
+    internal NavigationCarry Carry => new(RingVisible, (float[])held.Clone(), searchWait, settleUntil, provisionalUntil);
+
+    internal void Restore(NavigationCarry c)
+    {
+        RingVisible = c.RingVisible;
+        if (c.Held.Length == held.Length) c.Held.CopyTo(held, 0);
+        searchWait = c.SearchWait;
+        settleUntil = c.SettleUntil;
+        provisionalUntil = c.ProvisionalUntil;
+    }
 
     internal void Update()
     {

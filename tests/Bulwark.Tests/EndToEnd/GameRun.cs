@@ -36,8 +36,12 @@ internal sealed class GameRun : IDisposable
         var options = parsed.Options!;
         var context = HostContext.Create(options);
         HostScenes.Register();
-        Engine = context.CreateEngine();
+        Engine = context.CreateEngine(out var recording);
+        Recording = recording;
     }
+
+    /// <summary>The run's battles as the host records them.</summary>
+    public readonly Bulwark.Desktop.Replays.GameRecording? Recording;
 
     public string Scene => Engine.Scenes.ActiveScene;
 

@@ -1,3 +1,4 @@
+using Bulwark.Autoplay.Replays;
 using Bulwark.Engine.Core;
 using Bulwark.Engine.Input;
 using Bulwark.Engine.Storage;
@@ -9,6 +10,7 @@ using Bulwark.Game.Hub.Daily;
 using Bulwark.Game.Shell;
 using Bulwark.Game.Stages.Map;
 using Bulwark.Game.Stages.Results;
+using Bulwark.Tests.Support;
 
 namespace Bulwark.Tests.EndToEnd;
 
@@ -156,6 +158,10 @@ public sealed class NoPointerJourneyTests : IDisposable
         Assert.Equal(1, GameManager.key_stage);
         NoPointer(run);
         AssertCleanLog();
+        // The battle entered from the map by keys or the pad, paused and won, replays to the same end.
+        var replay = run.Recording!.Recorder.Last;
+        Assert.Equal(ReplayEnd.Result, replay?.Header.End);
+        ReplayCheck.AssertPlaysBack(replay);
     }
 
     [Theory]

@@ -1,4 +1,5 @@
 using Bulwark.Autoplay;
+using Bulwark.Autoplay.Replays;
 using Bulwark.Desktop.Hosting;
 using Bulwark.Engine.Core;
 using Bulwark.Engine.Input;
@@ -12,6 +13,7 @@ using Bulwark.Game.Shell;
 using Bulwark.Game.Shell.Tutorial;
 using Bulwark.Game.Stages.Map;
 using Bulwark.Game.Stages.Results;
+using Bulwark.Tests.Support;
 
 namespace Bulwark.Tests.EndToEnd;
 
@@ -366,6 +368,11 @@ public sealed class PlayerJourneyTests : IDisposable
         Assert.Equal(1f, Time.timeScale);
         Assert.Equal(0, GameManager.key_stage);
         AssertCleanLog();
+        // The bot's battle with the player's taps and keys on the pause, left from it, replays to the same end.
+        var replay = run.Recording!.Recorder.Last;
+        Assert.Equal(ReplayEnd.Left, replay?.Header.End);
+        Assert.True(replay!.Header.Autoplay);
+        ReplayCheck.AssertPlaysBack(replay);
     }
 
     /// <summary>Taps whatever the hand points at, as a new player would, until the condition holds; the names tapped.</summary>
