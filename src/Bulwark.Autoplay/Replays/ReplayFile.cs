@@ -159,6 +159,7 @@ public static class ReplayFile
         byte[] bytes;
         try
         {
+            if (Directory.Exists(path)) throw new ReplayFileException($"{path} is a folder, not a replay file");
             var info = new FileInfo(path);
             if (!info.Exists) throw new ReplayFileException($"{path}: no such file");
             if (info.Length > MaxFileBytes) throw new ReplayFileException($"{path} is {info.Length} bytes, too large for a replay (at most {MaxFileBytes})");

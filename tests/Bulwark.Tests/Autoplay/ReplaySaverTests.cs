@@ -1,0 +1,66 @@
+using Bulwark.Autoplay.Replays;
+
+namespace Bulwark.Tests.Autoplay;
+
+/// <summary>The data folder's replays/: the last ten battles, each file whole, the player's own files left alone.</summary>
+[Collection("GameState")]
+public sealed class ReplaySaverTests(RecordedBattle battle) : IClassFixture<RecordedBattle>, IDisposable
+{
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "bulwark-shelf-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    private Replay At(int second) =>
+        new() { Header = battle.Replay.Header with { RecordedAt = new DateTimeOffset(2026, 5, 1, 12, 0, second, TimeSpan.Zero) }, Game = battle.Replay.Game, Carry = battle.Replay.Carry, Frames = battle.Replay.Frames };
+
+    [Fact]
+    public void The_last_ten_battles_stay_and_the_oldest_go_first_leaving_other_files_alone()
+    {
+        string shelf = Path.Combine(dir, ReplaySaver.FolderName);
+        Directory.CreateDirectory(shelf);
+        File.WriteAllText(Path.Combine(shelf, "from-a-friend.replay"), "x");
+        var saver = new ReplaySaver(shelf, null);
+        for (int s = 0; s < 13; s++) saver.Put(At(s));
+        saver.Flush();
+        Assert.Equal(0, saver.Failures);
+        var kept = ReplaySaver.Shelved(shelf);
+        Assert.Equal(ReplaySaver.Keep, kept.Count);
+        Assert.EndsWith("120003-000_stage2_timeout.replay", kept[0]);
+        Assert.EndsWith("120012-000_stage2_timeout.replay", kept[^1]);
+        Assert.Equal(kept[^1], saver.LastPath);
+        Assert.True(File.Exists(Path.Combine(shelf, "from-a-friend.replay")));
+        // Whole files only: no temporary file is left, and each one reads.
+        Assert.Equal(ReplaySaver.Keep + 1, Directory.GetFiles(shelf).Length);
+        foreach (var f in kept) Assert.Equal(battle.Replay.Frames.Count, ReplayFile.Load(f).Frames.Count);
+    }
+
+    [Fact]
+    public void Two_battles_in_the_same_millisecond_keep_two_files()
+    {
+        string shelf = Path.Combine(dir, ReplaySaver.FolderName);
+        var saver = new ReplaySaver(shelf, null);
+        saver.Put(At(1));
+        saver.Put(At(1));
+        saver.Flush();
+        Assert.Equal(2, ReplaySaver.Shelved(shelf).Count);
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_written_is_counted_and_logged_and_the_shelf_still_gets_it()
+    {
+        string blocker = Path.Combine(dir, "file");
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(blocker, "x");
+        string shelf = Path.Combine(dir, ReplaySaver.FolderName);
+        using var log = Bulwark.Engine.Core.Log.Capture();
+        var saver = new ReplaySaver(shelf, Path.Combine(blocker, "b.replay"));
+        saver.Put(At(2));
+        saver.Flush();
+        Assert.Equal(1, saver.Failures);
+        Assert.Contains("replay: cannot write to", string.Join("\n", log.Lines));
+        Assert.Single(ReplaySaver.Shelved(shelf));
+    }
+}
