@@ -23,13 +23,17 @@ public class BattleSpeedBench
     [Params("0/fresh", "74/max")]
     public string Battle { get; set; } = "0/fresh";
 
+    /// <summary>With the battle recorded (as every battle is) or not: the recording's cost.</summary>
+    [Params(true, false)]
+    public bool Record { get; set; } = true;
+
     private BattleRunOptions options = new();
 
     [GlobalSetup]
     public void Setup()
     {
         var parts = Battle.Split('/');
-        options = new BattleRunOptions { Stage = int.Parse(parts[0]), Profile = parts[1], Seed = 7, MaxSeconds = SimulatedSeconds, Log = Quiet };
+        options = new BattleRunOptions { Stage = int.Parse(parts[0]), Profile = parts[1], Seed = 7, MaxSeconds = SimulatedSeconds, Log = Quiet, Record = Record };
         BattleRun.Run(options); // content built once, outside the measurement
     }
 
@@ -53,7 +57,8 @@ public class BattleFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        (engine, _) = BattleRun.Start(new BattleRunOptions { Stage = 0, Seed = 5, Autoplay = false, Log = BattleSpeedBench.Quiet });
+        // Not recorded: a frame measured millions of times would fill a tape no battle fills.
+        (engine, _) = BattleRun.Start(new BattleRunOptions { Stage = 0, Seed = 5, Autoplay = false, Log = BattleSpeedBench.Quiet, Record = false });
         Fill(engine, Crowd);
         for (int i = 0; i < 150; i++) engine.Step(BattleRunOptions.DefaultStep);
     }

@@ -119,6 +119,18 @@ public sealed class ReplayRecorder
     private void OnFrameEnded(GameEngine e)
     {
         if (tape is null) return;
+        // A recording never stops the game it records.
+        try { KeepFrame(); }
+        catch (Exception ex)
+        {
+            Log.Error("replay: recording stopped: " + ex);
+            Drop();
+        }
+    }
+
+    private void KeepFrame()
+    {
+        var tape = this.tape!;
         if (arming)
         {
             arming = false;
@@ -136,6 +148,12 @@ public sealed class ReplayRecorder
         }
         tape.Add(FrameInput.Of(engine, pace.TakeCount()));
         if (endPending is { } end) { Finish(end); return; }
+        if (tape.Count >= FrameTape.MaxFrames)
+        {
+            Log.Warn($"replay: a battle of {FrameTape.MaxFrames} frames; the recording stops there");
+            Finish(ReplayEnd.Stopped);
+            return;
+        }
         if (watcher is not { Decided: true }) return;
         decidedAt ??= engine.Clock.unscaledTimeD;
         if (ResultShown() || engine.Clock.unscaledTimeD - decidedAt.Value > ResultWait) Finish(ReplayEnd.Result);
