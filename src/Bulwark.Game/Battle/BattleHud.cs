@@ -201,6 +201,11 @@ public static class BattleHud
             ActionGlyph.Attach(card.transform, CardActions[i]).fallback = d => input.CardFallback(id, d);
             ui.btnUnit[i] = card.btn;
         }
+        // The gamepad's card choice: its buttons beside the row (nothing shows on the keyboard, which has none).
+        var previous = ActionGlyph.Attach(g, UiFactory.BottomLeft, new Vector2(8, 60), GameAction.CardPrevious).rectTransform;
+        previous.pivot = new Vector2(1, 0);
+        var next = ActionGlyph.Attach(g, UiFactory.BottomRight, new Vector2(-8, 60), GameAction.CardNext).rectTransform;
+        next.pivot = new Vector2(0, 0);
         var chosen = UiFactory.Fill(g, "CardChoice").gameObject.AddComponent<CardChoiceRing>();
         chosen.input = input;
         chosen.ui = ui;
