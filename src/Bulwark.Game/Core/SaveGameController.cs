@@ -187,6 +187,7 @@ public sealed class SaveGameController : Component
             h = Mix(h, values.Length);
             foreach (int v in values) h = Mix(h, v);
         }
+        h = Mix(h, (int)Difficulty.Chosen);
         return MixQuests(MixQuests(h, DataController.ListSystemQuest), DataController.ListQuestDaily);
     }
 

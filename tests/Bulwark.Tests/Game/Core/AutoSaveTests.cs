@@ -72,6 +72,7 @@ public sealed class AutoSaveTests : CoreTestBase
         { "a mission's progress", () => DataController.ListSystemQuest[0].progress++ },
         { "a mission reward claimed", () => DataController.ListQuestDaily[1].receive = 1 },
         { "a longer array", () => GameManager.itemSupport = [.. GameManager.itemSupport, 0] },
+        { "the difficulty chosen in the settings", () => Difficulty.Choose(DifficultyLevel.Hard) },
     };
 
     [Theory]
