@@ -21,10 +21,20 @@ public static class ReplayHost
     {
         if (Open(o.ReplayPath!, error) is not { } replay)
         {
-            if (!o.Headless) StartDialog.Show(LastRefusal!, o);
+            if (!o.Headless) StartDialog.Show(DialogText(LastRefusal!), o);
             return Program.BadStart;
         }
         return o.Headless ? Headless(replay, o, output, error) : WindowHost.RunReplay(replay, o);
+    }
+
+    public const string RefusedTerm = "Replay/Refused";
+
+    /// <summary>The window's dialog: a line in the player's language, then the reason as the terminal gives it.</summary>
+    public static string DialogText(string reason)
+    {
+        string language = AppInfo.LanguageFromEnvironment(Environment.GetEnvironmentVariable);
+        string head = Bulwark.Engine.Languages.Localization.Table.GetIn(RefusedTerm, language) ?? "This replay cannot be played.";
+        return head + "\n" + reason;
     }
 
     /// <summary>The text of the last refusal, for the window's dialog.</summary>
