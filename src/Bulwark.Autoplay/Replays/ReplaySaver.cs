@@ -56,7 +56,11 @@ public sealed partial class ReplaySaver
         if (Shelf is not null)
         {
             string? path = Try(() => Place(Shelf, replay), "the replays folder");
-            if (path is not null) LastPath = path;
+            if (path is not null)
+            {
+                LastPath = path;
+                Log.Info("replay kept: " + path);
+            }
             Try(() => { Prune(Shelf); return ""; }, "the replays folder");
         }
         if (RecordTo is not null && Try(() => { ReplayFile.Save(replay, RecordTo); return RecordTo; }, RecordTo) is { } recorded)
@@ -106,11 +110,31 @@ public sealed partial class ReplaySaver
             .ToArray();
     }
 
-    /// <summary>Removes the oldest of the game's own replays until <see cref="Keep"/> are left; files of other names are not touched.</summary>
+    /// <summary>
+    /// Removes the oldest of the game's own replays until <see cref="Keep"/> are left, and the temporary files of runs
+    /// killed while writing one; files of other names are not touched.
+    /// </summary>
     public static void Prune(string folder)
     {
         var files = Shelved(folder);
         for (int i = 0; i < files.Count - Keep; i++) File.Delete(files[i]);
+        foreach (var temp in Directory.EnumerateFiles(folder, "*" + ReplayFile.Extension + ".*.tmp"))
+        {
+            var name = Path.GetFileNameWithoutExtension(temp);
+            if (int.TryParse(Path.GetExtension(name).TrimStart('.'), NumberStyles.None, CultureInfo.InvariantCulture, out int pid) && !IsRunning(pid))
+                File.Delete(temp);
+        }
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        if (pid == Environment.ProcessId) return true;
+        try
+        {
+            using var p = System.Diagnostics.Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException) { return false; }
     }
 
     [GeneratedRegex(@"^\d{8}-\d{6}-\d{3}_stage\d+_[a-z]+(-\d+)?\.replay$")]

@@ -22,6 +22,11 @@ public sealed class ReplaySaverTests(RecordedBattle battle) : IClassFixture<Reco
         string shelf = Path.Combine(dir, ReplaySaver.FolderName);
         Directory.CreateDirectory(shelf);
         File.WriteAllText(Path.Combine(shelf, "from-a-friend.replay"), "x");
+        // What a run killed while writing left behind (no process has that number), and one of a run still writing.
+        string stale = Path.Combine(shelf, "20260101-000000-000_stage0_victory.replay.2147483600.tmp");
+        string live = Path.Combine(shelf, $"20260101-000000-000_stage0_victory.replay.{Environment.ProcessId}.tmp");
+        File.WriteAllText(stale, "half");
+        File.WriteAllText(live, "half");
         var saver = new ReplaySaver(shelf, null);
         for (int s = 0; s < 13; s++) saver.Put(At(s));
         saver.Flush();
@@ -32,6 +37,9 @@ public sealed class ReplaySaverTests(RecordedBattle battle) : IClassFixture<Reco
         Assert.EndsWith("120012-000_stage2_timeout.replay", kept[^1]);
         Assert.Equal(kept[^1], saver.LastPath);
         Assert.True(File.Exists(Path.Combine(shelf, "from-a-friend.replay")));
+        Assert.False(File.Exists(stale));
+        Assert.True(File.Exists(live));
+        File.Delete(live);
         // Whole files only: no temporary file is left, and each one reads.
         Assert.Equal(ReplaySaver.Keep + 1, Directory.GetFiles(shelf).Length);
         foreach (var f in kept) Assert.Equal(battle.Replay.Frames.Count, ReplayFile.Load(f).Frames.Count);
