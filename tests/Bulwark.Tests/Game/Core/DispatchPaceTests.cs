@@ -30,10 +30,16 @@ public class DispatchPaceTests : CoreTestBase
             eachFrame?.Invoke(frame);
             if (due is not null) pace.Due = due(frame);
             engine.Step(0.02f);
-            // Let the thread get there before the next frame, as a machine with time to spare would.
-            if (frame >= AskedAt) Thread.Sleep(1);
         }
         return ranAt;
+    }
+
+    /// <summary>Waits (in real time) until the thread's answer is queued for the main thread.</summary>
+    private static void UntilQueued()
+    {
+        var until = DateTime.UtcNow.AddSeconds(10);
+        while (MainThreadDispatcher.Pending == 0 && DateTime.UtcNow < until) Thread.Sleep(1);
+        Assert.True(MainThreadDispatcher.Pending > 0, "the service thread never answered");
     }
 
     [Fact]
@@ -45,7 +51,7 @@ public class DispatchPaceTests : CoreTestBase
         var recorded = Run(recording, null, late, f =>
         {
             if (f > 0) counted[f - 1] = recording.TakeCount();
-            if (f == CameAt) { late.Set(); Thread.Sleep(50); }
+            if (f == CameAt) { late.Set(); UntilQueued(); }
         });
         Assert.Equal([CameAt], recorded);
         Assert.Equal(1, counted[CameAt]);
@@ -62,8 +68,7 @@ public class DispatchPaceTests : CoreTestBase
         CoreServices.ResetForNewRun();
         UseStore(new Bulwark.Engine.Storage.KeyValueStore());
         using var again = new ManualResetEventSlim(true);
-        var free = Run(DispatchPace.Counting(), null, again);
-        Assert.Single(free);
-        Assert.True(free[0] < CameAt, $"ran at {free[0]}");
+        var free = Run(DispatchPace.Counting(), null, again, f => { if (f == AskedAt + 1) UntilQueued(); });
+        Assert.Equal([AskedAt + 1], free);
     }
 }
