@@ -16,6 +16,9 @@ public sealed class FrameTape
     public const float MaxStep = 10f, MaxTimeScale = 1000f, MaxScreen = 65536f;
     public const int MaxArrivals = 4096;
 
+    /// <summary>Room for a battle's frames before the buffer first grows: most battles never grow it mid-battle.</summary>
+    public const int DefaultCapacity = 64 * 1024;
+
     private const int ChunkSize = 8;
     private const byte StepBit = 1, ScaleBit = 2, ScreenBit = 4, InputBit = 8, ArrivalsBit = 16, KnownBits = 31;
 
@@ -33,7 +36,7 @@ public sealed class FrameTape
     private readonly MemoryStream scratch;
     private readonly BinaryWriter writer;
 
-    public FrameTape(int capacity = 4096)
+    public FrameTape(int capacity = DefaultCapacity)
     {
         data = new byte[Math.Max(16, capacity)];
         scratch = new MemoryStream(bytes, true);
