@@ -15,7 +15,7 @@ public sealed partial class ReplaySaver
 
     private readonly object gate = new();
     private Task queue = Task.CompletedTask;
-    private int failures;
+    private int failures, shelfFailures;
 
     /// <param name="shelf">The replays/ folder, or null to keep none there (a run that saves nothing).</param>
     /// <param name="recordTo">--record's file, or null.</param>
@@ -28,8 +28,11 @@ public sealed partial class ReplaySaver
     public string? Shelf { get; }
     public string? RecordTo { get; }
 
-    /// <summary>Writes that failed (each was logged with its cause).</summary>
+    /// <summary>Writes to --record's file that failed (each was logged with its cause).</summary>
     public int Failures => Volatile.Read(ref failures);
+
+    /// <summary>Writes to the replays/ folder that failed; only the first is logged (a read-only folder fails every battle).</summary>
+    public int ShelfFailures => Volatile.Read(ref shelfFailures);
 
     /// <summary>The path the last battle went to on the shelf (or to --record's file without a shelf).</summary>
     public string? LastPath { get; private set; }
@@ -55,28 +58,31 @@ public sealed partial class ReplaySaver
     {
         if (Shelf is not null)
         {
-            string? path = Try(() => Place(Shelf, replay), "the replays folder");
+            string? path = Try(() => Place(Shelf, replay), "the replays folder", ref shelfFailures, asked: false);
             if (path is not null)
             {
                 LastPath = path;
                 Log.Info("replay kept: " + path);
             }
-            Try(() => { Prune(Shelf); return ""; }, "the replays folder");
+            Try(() => { Prune(Shelf); return ""; }, "the replays folder", ref shelfFailures, asked: false);
         }
-        if (RecordTo is not null && Try(() => { ReplayFile.Save(replay, RecordTo); return RecordTo; }, RecordTo) is { } recorded)
+        if (RecordTo is not null && Try(() => { ReplayFile.Save(replay, RecordTo); return RecordTo; }, RecordTo, ref failures, asked: true) is { } recorded)
         {
             if (Shelf is null) LastPath = recorded;
             Log.Info("replay written to " + Path.GetFullPath(recorded));
         }
     }
 
-    private string? Try(Func<string> write, string where)
+    private static string? Try(Func<string> write, string where, ref int failed, bool asked)
     {
         try { return write(); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Interlocked.Increment(ref failures);
-            Log.Error($"replay: cannot write to {where}: {ex.Message}");
+            // --record's file is what the player asked for: each failure is an error. The shelf is a courtesy: one warning.
+            string line = $"replay: cannot write to {where}: {ex.Message}";
+            if (asked) Log.Error(line);
+            else if (Interlocked.Increment(ref failed) == 1) Log.Warn(line + "; later failures of this run are not logged");
+            if (asked) Interlocked.Increment(ref failed);
             return null;
         }
     }

@@ -33,7 +33,7 @@ public sealed class GameRecording
         return new GameRecording(recorder, new ReplaySaver(shelf, o.RecordPath));
     }
 
-    /// <summary>The run is over: the battle under way is finished and every replay written. False when --record's file could not be written.</summary>
+    /// <summary>The run is over: the battle under way is finished and every replay written. False when --record's file could not be written (a replays/ folder that cannot be written is no failure of the run).</summary>
     public bool Close()
     {
         Recorder.Stop();

@@ -71,4 +71,22 @@ public sealed class ReplaySaverTests(RecordedBattle battle) : IClassFixture<Reco
         Assert.Contains("replay: cannot write to", string.Join("\n", log.Lines));
         Assert.Single(ReplaySaver.Shelved(shelf));
     }
+
+    [Fact]
+    public void A_shelf_that_cannot_be_written_warns_once_and_fails_no_record()
+    {
+        Directory.CreateDirectory(dir);
+        string shelf = Path.Combine(dir, "file");
+        File.WriteAllText(shelf, "x");
+        string record = Path.Combine(dir, "b.replay");
+        using var log = Bulwark.Engine.Core.Log.Capture();
+        var saver = new ReplaySaver(shelf, record);
+        saver.Put(At(1));
+        saver.Put(At(2));
+        saver.Flush();
+        Assert.Equal(0, saver.Failures);
+        Assert.True(saver.ShelfFailures >= 2);
+        Assert.Single(log.Lines, l => l.Contains("replay: cannot write to the replays folder"));
+        Assert.True(File.Exists(record));
+    }
 }
