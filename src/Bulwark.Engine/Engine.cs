@@ -75,6 +75,9 @@ public sealed partial class Engine
     /// <summary>True while the application is in the background.</summary>
     public bool ApplicationPaused { get; private set; }
 
+    /// <summary>True while the window has the keyboard focus (the host reports it; a headless run always has it).</summary>
+    public bool ApplicationFocused { get; private set; } = true;
+
     /// <summary>Makes this the engine of the calling thread (creating and stepping an engine do this too).</summary>
     public void MakeCurrent() => threadCurrent = this;
 
@@ -322,6 +325,7 @@ public sealed partial class Engine
         if (Overrides(t, "LateUpdate")) hooks |= HookMask.LateUpdate;
         if (Overrides(t, "OnApplicationPause", typeof(bool))) hooks |= HookMask.Pause;
         if (Overrides(t, "OnApplicationQuit")) hooks |= HookMask.Quit;
+        if (Overrides(t, "OnApplicationFocus", typeof(bool))) hooks |= HookMask.Focus;
         return (order, hooks);
     }
 
@@ -353,6 +357,7 @@ public sealed partial class Engine
 
         Input.Latch();
         Actions.Resolve(Input);
+        Services.Display.ReadShortcuts(Input, Actions);
         RunStarts();
 
         fixedAccumulator += clock.deltaTime;
@@ -514,6 +519,13 @@ public sealed partial class Engine
         if (ApplicationPaused == paused) return;
         ApplicationPaused = paused;
         foreach (var c in SnapshotHooks(HookMask.Pause)) Guard(c, x => x.OnApplicationPause(paused));
+    }
+
+    public void SetApplicationFocused(bool focused)
+    {
+        if (ApplicationFocused == focused) return;
+        ApplicationFocused = focused;
+        foreach (var c in SnapshotHooks(HookMask.Focus)) Guard(c, x => x.OnApplicationFocus(focused));
     }
 
     public void Quit()

@@ -43,6 +43,7 @@ public static class OptionRules
         ("--showcase", "--ads-auto", "the showcase shows no adverts"),
         ("--showcase", "--difficulty", "the showcase has no battles"),
         ("--showcase", "--record", "the showcase has no battles"),
+        ("--showcase", "--speed", "the showcase has no battles"),
         ("--headless", "--window", "a headless run opens no window"),
         ("--headless", "--screenshot", "a headless run has no window to take it from"),
         ("--headless", "--msaa", "a headless run opens no window"),
@@ -55,7 +56,7 @@ public static class OptionRules
         ("--compare-screenshot", ["--reference", "--diff"]),
         ("--check-screenshot", []),
         ("--replay", ["--headless", "--window", "--no-draw", "--perf", "--screenshot", "--screenshot-at", "--seconds", "--frames"]),
-        ("--balance-report", ["--profile", "--seed", "--seconds", "--workers", "--worker-timeout", "--stage", "--data-dir", "--difficulty", "--runs", "--csv", "--chart",
+        ("--balance-report", ["--profile", "--seed", "--seconds", "--workers", "--worker-timeout", "--stage", "--data-dir", "--difficulty", "--speed", "--runs", "--csv", "--chart",
             // what every worker runs with anyway
             "--headless", "--fast", "--autoplay", "--no-draw"]),
         ("--campaign", ["--seed", "--battles", "--stage", "--ads-auto", "--difficulty", "--seconds", "--runs", "--csv", "--chart", "--json",

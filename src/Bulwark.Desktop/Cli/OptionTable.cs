@@ -37,6 +37,9 @@ public static class OptionTable
         Value("--difficulty", "LEVEL", Playing,
             $"difficulty for this run: {string.Join(", ", Difficulty.Names)} (scales enemy health and damage; default: the settings window's choice, at first normal); the stored choice is left as it is",
             v => ValueParsers.OneOf(v, Difficulty.Names), (o, v) => o with { Difficulty = v }, () => Difficulty.Names),
+        Value("--speed", "N", Playing,
+            $"battle speed for this run: {string.Join(" or ", GameSettings.Speeds)}, as the battle's 1x/2x button (game time runs N times as fast; default: the player's choice, at first 1); the stored choice is left as it is",
+            v => int.Parse(ValueParsers.OneOf(v, SpeedNames), System.Globalization.CultureInfo.InvariantCulture), (o, v) => o with { Speed = v }, () => SpeedNames),
         Flag("--autoplay", Playing, "the bot plays the hero in a battle opened with --stage (headless or in the window, to watch it)",
             o => o with { Autoplay = true }),
 
@@ -140,6 +143,8 @@ public static class OptionTable
     private static ValueRow<T> Value<T>(string name, string argument, HelpGroup group, string help, Func<string, T> parse,
         Func<Options, T, Options> apply, Func<IEnumerable<string>>? completions = null) =>
         new(name, argument, group, help, parse, apply) { Completions = completions };
+
+    private static string[] SpeedNames => [.. GameSettings.Speeds.Select(s => s.ToString(System.Globalization.CultureInfo.InvariantCulture))];
 
     private static IEnumerable<string> StageNumbers() =>
         Enumerable.Range(0, GameManager.StageCount).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture));

@@ -78,6 +78,9 @@ public sealed record Options
     /// <summary>Difficulty for this run ("story", "normal", "hard"); wins over the settings window's stored choice, which it leaves as it is.</summary>
     public string? Difficulty { get; init; }
 
+    /// <summary>Battle speed for this run (1 or 2, as the HUD's button); wins over the stored choice, which it leaves as it is.</summary>
+    public int? Speed { get; init; }
+
     /// <summary>The bot plays the hero (in the window too, to watch it).</summary>
     public bool Autoplay { get; init; }
 

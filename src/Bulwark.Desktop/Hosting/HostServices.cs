@@ -72,6 +72,7 @@ public static class HostServices
     {
         var o = context.Options;
         Difficulty.RunOverride = Difficulty.Parse(o.Difficulty);
+        GameSettings.SpeedOverride = o.Speed;
         CreateRunServices(engine);
         if (openWindow && o.OpenWindow is { } path) OpenOverFirstScene(engine, path);
     }

@@ -156,7 +156,7 @@ public static class BalanceReport
             var all = new List<Row>();
             foreach (var profile in profiles)
             {
-                var runner = ProcessRunner(new Battles(profile, seconds, o.DataDir is null || profiles.Length == 1 ? o.DataDir : Path.Combine(o.DataDir, profile), o.Difficulty), timeout, signals.Token);
+                var runner = ProcessRunner(new Battles(profile, seconds, o.DataDir is null || profiles.Length == 1 ? o.DataDir : Path.Combine(o.DataDir, profile), o.Difficulty, o.Speed), timeout, signals.Token);
                 all.AddRange(Collect(stages, baseSeed, workers, runner, runs, profile, r =>
                 {
                     int n = Interlocked.Increment(ref finished);
@@ -200,7 +200,7 @@ public static class BalanceReport
     }
 
     /// <summary>What every battle of a report is played with.</summary>
-    public sealed record Battles(string Profile, float Seconds, string? DataDir = null, string? Difficulty = null);
+    public sealed record Battles(string Profile, float Seconds, string? DataDir = null, string? Difficulty = null, int? Speed = null);
 
     /// <summary>The arguments a worker gets for one battle.</summary>
     public static string[] WorkerArguments(int stage, int seed, Battles b, string? dataDir)
@@ -216,6 +216,7 @@ public static class BalanceReport
         };
         if (dataDir is not null) { args.Add("--data-dir"); args.Add(dataDir); }
         if (b.Difficulty is not null) { args.Add("--difficulty"); args.Add(b.Difficulty); }
+        if (b.Speed is int speed) { args.Add("--speed"); args.Add(speed.ToString(CultureInfo.InvariantCulture)); }
         return args.ToArray();
     }
 

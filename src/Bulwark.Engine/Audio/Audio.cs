@@ -27,22 +27,30 @@ public interface IAudioOutput
 public sealed class SilentAudioOutput : IAudioOutput
 {
     private int next;
-    private readonly HashSet<int> looping = new();
+    private readonly Dictionary<int, float> looping = new();
 
-    /// <summary>Clip names in play order, for tests; capped so long runs stay small.</summary>
+    /// <summary>Clip names in play order with the volume each started at, for tests; capped so long runs stay small.</summary>
     public List<(string clip, float volume, bool loop)> Played { get; } = new();
 
     public int Play(AudioClip clip, float volume, bool loop)
     {
         if (Played.Count < 4096) Played.Add((clip.name, volume, loop));
         int id = Interlocked.Increment(ref next);
-        if (loop) looping.Add(id);
+        if (loop) looping[id] = volume;
         return id;
     }
 
     public void Stop(int voice) => looping.Remove(voice);
-    public void SetVolume(int voice, float volume) { }
-    public bool IsPlaying(int voice) => looping.Contains(voice);
+
+    public void SetVolume(int voice, float volume)
+    {
+        if (looping.ContainsKey(voice)) looping[voice] = volume;
+    }
+
+    public bool IsPlaying(int voice) => looping.ContainsKey(voice);
+
+    /// <summary>The volume a looping voice plays at now (tests); null when it does not play.</summary>
+    public float? VolumeOf(int voice) => looping.TryGetValue(voice, out var v) ? v : null;
 }
 
 /// <summary>A sound source on a scene object: one main voice (clip, volume, loop) plus any number of overlapping one-shots.</summary>
@@ -53,22 +61,27 @@ public sealed class AudioSource : Component
     private bool muted;
 
     public AudioClip? clip { get; set; }
+    /// <summary>Which volume setting this source follows: effects unless it is music.</summary>
+    public AudioChannel channel { get; set; }
     public bool loop { get; set; }
     public bool playOnAwake { get; set; }
 
     public float volume
     {
         get => vol;
-        set { vol = Mathf.Clamp01(value); if (voice != 0) Engine.Services.Audio.SetVolume(voice, muted ? 0 : vol); }
+        set { vol = Mathf.Clamp01(value); if (voice != 0) Engine.Mixer.SetVoiceVolume(voice, muted ? 0 : vol); }
     }
 
     public bool mute
     {
         get => muted;
-        set { muted = value; if (voice != 0) Engine.Services.Audio.SetVolume(voice, muted ? 0 : vol); }
+        set { muted = value; if (voice != 0) Engine.Mixer.SetVoiceVolume(voice, muted ? 0 : vol); }
     }
 
     public bool isPlaying => voice != 0 && Engine.Services.Audio.IsPlaying(voice);
+
+    /// <summary>The output's handle of the main voice; 0 while it does not play.</summary>
+    public int Voice => voice;
 
     protected internal override void Start() { if (playOnAwake) Play(); }
 
@@ -76,19 +89,19 @@ public sealed class AudioSource : Component
     {
         Stop();
         if (clip is null) return;
-        voice = Engine.Services.Audio.Play(clip, mute ? 0 : volume, loop);
+        voice = Engine.Mixer.Play(clip, mute ? 0 : volume, loop, channel);
     }
 
     public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
     {
         if (oneShot is null || mute) return;
-        Engine.Services.Audio.Play(oneShot, Mathf.Clamp01(volume * volumeScale), false);
+        Engine.Mixer.Play(oneShot, Mathf.Clamp01(volume * volumeScale), false, channel);
     }
 
     public void Stop()
     {
         if (voice == 0) return;
-        Engine.Services.Audio.Stop(voice);
+        Engine.Mixer.Stop(voice);
         voice = 0;
     }
 

@@ -66,6 +66,8 @@ public abstract class Component : EngineObject
     protected internal virtual void OnTriggerEnter2D(Collider2D other) { }
     protected internal virtual void OnTriggerExit2D(Collider2D other) { }
     protected internal virtual void OnApplicationPause(bool paused) { }
+    /// <summary>The window gained (true) or lost (false) the keyboard focus.</summary>
+    protected internal virtual void OnApplicationFocus(bool focused) { }
     protected internal virtual void OnApplicationQuit() { }
 
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
@@ -102,4 +104,5 @@ internal enum HookMask
     LateUpdate = 4,
     Pause = 8,
     Quit = 16,
+    Focus = 32,
 }

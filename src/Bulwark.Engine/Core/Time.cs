@@ -8,8 +8,6 @@ public sealed class EngineClock
     /// <summary>Float frame times add up a hair short of round delays (50 x 0.02f &lt; 1 s); due times allow this much.</summary>
     internal const double Slack = 1e-6;
 
-    private float scale = 1f;
-
     public float deltaTime { get; internal set; }
     public float unscaledDeltaTime { get; internal set; }
     /// <summary>The time scale this frame's <see cref="deltaTime"/> was made with (the scale at the start of the frame).</summary>
@@ -21,10 +19,18 @@ public sealed class EngineClock
     public int frameCount { get; internal set; }
     public float fixedDeltaTime => FixedStep;
 
+    /// <summary>The named factors the time scale is made of (pause, slow motion, speed-up, ...).</summary>
+    public TimeScaleStack Scales { get; } = new();
+
+    /// <summary>The time scale: the product of <see cref="Scales"/>. A plain write sets the <see cref="TimeScaleSource.Direct"/> factor.</summary>
     public float timeScale
     {
-        get => scale;
-        set => scale = value < 0f || float.IsNaN(value) ? 0f : value;
+        get => Scales.Product;
+        set
+        {
+            if (value == 1f) Scales.Release(TimeScaleSource.Direct);
+            else Scales.Set(TimeScaleSource.Direct, value);
+        }
     }
 }
 

@@ -81,6 +81,18 @@ public sealed class ActionMap
         return true;
     }
 
+    /// <summary>Takes this frame's press of an input from every action bound to it (a shortcut of the window's used it).</summary>
+    public void ConsumeInput(InputCode input)
+    {
+        var key = input.Canonical;
+        for (int a = 0; a < held.Length; a++)
+        {
+            if (!(held[a] || pressed[a])) continue;
+            for (int s = 0; s < BindingTable.Slots; s++)
+                if (Table.Get(a, s).Input.Canonical == key) { suppressed[a] = true; break; }
+        }
+    }
+
     /// <summary>Called by the engine each frame after the input is latched.</summary>
     internal void Resolve(InputState input)
     {

@@ -48,6 +48,9 @@ public sealed class EngineServices
     /// <summary>Showing the last battle again, when the host can.</summary>
     public BattleReplays Replays { get; init; } = new();
 
+    /// <summary>The display the game asks for (window or fullscreen, frame limit, vertical sync, the window's place), applied by the host.</summary>
+    public DisplaySettings Display { get; init; } = new();
+
     /// <summary>"Vietnamese" or "English", from the environment's language (see <see cref="AppInfo.LanguageFromEnvironment"/>).</summary>
     public string SystemLanguage => AppInfo.LanguageFromEnvironment(Environment);
 

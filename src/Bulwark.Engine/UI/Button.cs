@@ -46,6 +46,12 @@ public abstract class Selectable : Component, IPointerDown, IPointerUp, IPointer
     /// <summary>What a key or gamepad press on the focused control does; false when nothing happened.</summary>
     public virtual bool Submit() => false;
 
+    /// <summary>
+    /// A direction pressed while this control has the focus (x: -1 left, 1 right; y: 1 up, -1 down). A control that
+    /// uses it itself (a slider's left and right) returns true, and the focus stays; false moves the focus that way.
+    /// </summary>
+    public virtual bool Nudge(System.Numerics.Vector2 direction) => false;
+
     public virtual void OnPointerDown(PointerEventData e) { if (IsInteractable()) IsPressed = true; }
     public virtual void OnPointerUp(PointerEventData e) { IsPressed = false; }
     public virtual void OnPointerEnter(PointerEventData e) { IsHovered = true; }

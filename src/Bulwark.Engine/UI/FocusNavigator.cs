@@ -130,7 +130,7 @@ public sealed class FocusNavigator
         if (scroll != 0f) Scroll(scroll * ScrollSpeed * dt);
         if (dir >= 0 && Focus is not null)
         {
-            if (seen) Move(dir);
+            if (seen && !Focus.Nudge(DirectionVector(dir))) Move(dir);
             actions.Consume(DirectionAction(dir));
         }
         if (confirm && Focus is not null)

@@ -43,6 +43,7 @@ public static class BattleHud
         var input = root.gameObject.AddComponent<BattleInput>();
         input.ui = ui;
         input.hero = hero;
+        input.btnSpeed = ui.btnSpeed;
         for (int i = 0; i < 3; i++) input.btnItems[i] = ui.UpperRight!.Find("btnItem" + i)?.gameObject.GetComponent<Button>();
         BuildLowerRight(uiGame, ui, hero, input);
         BuildLowerCenter(uiGame, ui, input);
@@ -86,6 +87,18 @@ public static class BattleHud
         ui.UpperLeft = g;
         ui.btnPause = UiFactory.IconButton(g, "btnPause", BuiltinSprites.Pause, UiFactory.TopLeft, new Vector2(18, -18), 64, ui.OnclickPause);
         ActionGlyph.Attach(ui.btnPause.transform, GameAction.Pause);
+
+        // The battle speed under the pause: "1×" or "2×" on a disc, lit while the battle runs faster.
+        var speed = UiFactory.Node(g, "btnSpeed", UiFactory.TopLeft, new Vector2(18, -94), new Vector2(64, 64));
+        var disc = speed.gameObject.AddComponent<Image>();
+        disc.sprite = BuiltinSprites.Circle;
+        disc.color = UiStyle.Secondary;
+        ui.btnSpeed = speed.gameObject.AddComponent<Button>();
+        ui.btnSpeed.targetGraphic = disc;
+        ui.btnSpeed.onClick.AddPersistentListener(ui.OnclickSpeed);
+        ui.textSpeed = UiFactory.Number(ui.btnSpeed.transform, "Text", UIGamePlay.SpeedLabel(1), UiFactory.Center, Vector2.Zero, new Vector2(56, 44), 28,
+            TextAnchor.MiddleCenter);
+        ActionGlyph.Attach(ui.btnSpeed.transform, GameAction.Speed);
 
         var stage = UiFactory.Panel(g, "StagePanel", UiFactory.TopLeft, new Vector2(94, -18), new Vector2(330, 60));
         ui.textStage = UiFactory.Title(stage.transform, "textStage", UIGamePlay.StageTitle(GameManager.stage), UiFactory.Center, Vector2.Zero, new Vector2(300, 48), 30);

@@ -120,6 +120,7 @@ public static class GamePlayScene
         var music = controllerGo.AddComponent<AudioSource>();
         music.clip = SoundBank.BattleMusic;
         music.loop = true;
+        music.channel = AudioChannel.Music;
         music.volume = 0.5f;
         ui.AudioGamePlay = music;
 

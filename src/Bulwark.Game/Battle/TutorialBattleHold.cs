@@ -1,5 +1,4 @@
 using Bulwark.Engine.Core;
-using Bulwark.Game.Core;
 using Bulwark.Game.Shell.Tutorial;
 
 namespace Bulwark.Game.Battle;
@@ -38,15 +37,14 @@ public sealed class TutorialBattleHold : Component
         age += Engine.Clock.unscaledDeltaTime;
         if (age < Beat) return;
         Holding = true;
-        // Kept at 0 while the hand waits, whoever set it since (the pause window's continue sets 1).
-        Engine.Clock.timeScale = 0f;
+        BattleTime.Hold(Engine.Clock, BattleTime.TutorialHold, true);
     }
 
     private void Release()
     {
         if (!Holding) return;
         Holding = false;
-        if (Engine.Clock.timeScale == 0f && !GameManager.isWin) Engine.Clock.timeScale = 1f;
+        BattleTime.Hold(Engine.Clock, BattleTime.TutorialHold, false);
     }
 
     private GameObject? WaitingHand()

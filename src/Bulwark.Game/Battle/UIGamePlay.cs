@@ -59,6 +59,9 @@ public sealed class UIGamePlay : Component
     public GameObject? Tower2;
     public GameObject? Tower3;
     public Button? btnPause;
+    /// <summary>The 1x / 2x button and its label.</summary>
+    public Button? btnSpeed;
+    public Text? textSpeed;
     public Prefab? planeSupport;
     public WarningRed? WarningRed;
     public AudioSource? AudioGamePlay;
@@ -77,6 +80,10 @@ public sealed class UIGamePlay : Component
     public int star;
     public float _size;
     public GameObject? tu;
+
+    /// <summary>False in the first battle: the tutorial's steps run at the normal speed.</summary>
+    public bool SpeedOffered { get; private set; }
+    private int settingsSeen = -1;
 
     /// <summary>True from the special strike until the display comes back 8 s later.</summary>
     public bool IsSpecialRunning { get; private set; }
@@ -137,6 +144,9 @@ public sealed class UIGamePlay : Component
         GameManager.isMSGamePlay = true;
         Array.Clear(GameManager.numberUnitBattle);
         numberCoin = GameManager.totalCoin;
+        // Set before the first frame, so the battle's first step already runs at its speed.
+        SpeedOffered = GameManager.Tutorial != 0;
+        ApplySpeed();
         if (AudioGamePlay is not null)
         {
             AudioGamePlay.mute = GameManager.key_sound == 0;
@@ -258,7 +268,64 @@ public sealed class UIGamePlay : Component
     protected override void Update()
     {
         if (AudioGamePlay is not null) AudioGamePlay.mute = GameManager.key_sound == 0;
+        if (settingsSeen != GameSettings.Version) ApplySpeed();
     }
+
+    protected override void OnDestroy()
+    {
+        // Leaving the battle: its pause, slow motion and speed-up go with it.
+        BattleTime.ReleaseAll(Engine.Clock);
+    }
+
+    /// <summary>The window went to the background (when the setting asks) or was minimised: the battle pauses with its window open.</summary>
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (!focused && GameSettings.PauseOnFocusLoss) PauseInBackground();
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused) PauseInBackground();
+    }
+
+    private void PauseInBackground()
+    {
+        // Not over stopped time (a pause or gift offer is open) and not where the pause button is not offered (the first battle).
+        if (Engine.Clock.timeScale == 0f || btnPause is null || !btnPause.gameObject.activeInHierarchy) return;
+        OnclickPause();
+    }
+
+    // ---- battle speed ----
+
+    /// <summary>The factor this battle runs at: the chosen speed where the button is offered, else 1.</summary>
+    public int SpeedFactor => SpeedOffered ? GameSettings.BattleFactor : 1;
+
+    /// <summary>The speed button: 1x to 2x and back; the choice is kept for the next battles.</summary>
+    public void OnclickSpeed()
+    {
+        if (!SpeedOffered) return;
+        AudioController.Instance?.SoundBtnAll();
+        GameSettings.ChooseBattleSpeed(SpeedFactor == 1 ? 2 : 1);
+        ApplySpeed();
+    }
+
+    /// <summary>Puts the battle's speed factor into the time scale and shows the button as the settings say.</summary>
+    public void ApplySpeed()
+    {
+        settingsSeen = GameSettings.Version;
+        int factor = SpeedFactor;
+        if (factor == 1) Engine.Clock.Scales.Release(BattleTime.Speed);
+        else Engine.Clock.Scales.Set(BattleTime.Speed, factor);
+        if (btnSpeed is not null)
+        {
+            bool shown = SpeedOffered && (GameSettings.SpeedButtonShown || GameSettings.SpeedOverride is not null);
+            if (btnSpeed.gameObject.activeSelf != shown) btnSpeed.gameObject.SetActive(shown);
+            if (btnSpeed.targetGraphic is Image disc) disc.color = factor > 1 ? UiStyle.Accent : UiStyle.Secondary;
+        }
+        if (textSpeed is not null) textSpeed.text = SpeedLabel(factor);
+    }
+
+    public static string SpeedLabel(int factor) => factor.ToString(CultureInfo.InvariantCulture) + "×";
 
     /// <summary>The hero while it lives; the buttons and items act on it and skip when it is gone.</summary>
     private PlayerController? Hero => _PlayerCon is { } pc && pc.gameObject.Alive() ? pc : null;
@@ -317,15 +384,18 @@ public sealed class UIGamePlay : Component
         // pause would skip the victory's pay and the next stage, as the pause key already knows.
         if (GameManager.isWin) return;
         AudioController.Instance?.SoundBtnAll();
-        float running = Time.timeScale;
-        Time.timeScale = 0f;
+        BattleTime.Hold(Engine.Clock, BattleTime.Pause, true);
         var win = OpenWindow("UIGamePlay/systemPause");
         if (win is null) return;
-        if (win.GetComponent<SystemPauseController>() is { } pause && running > 0f) pause.resumeScale = running;
         SetChild(win);
     }
 
-    public void ContinueFailAds() => Time.timeScale = 1f;
+    /// <summary>Time runs again after the adverts failed: neither the pause nor the gift offer holds it.</summary>
+    public void ContinueFailAds()
+    {
+        BattleTime.Hold(Engine.Clock, BattleTime.Pause, false);
+        BattleTime.Hold(Engine.Clock, BattleTime.GiftOffer, false);
+    }
 
     private void SetItemTexts()
     {
@@ -380,7 +450,7 @@ public sealed class UIGamePlay : Component
 
     public void ShowUIAdsVideo()
     {
-        Time.timeScale = 0f;
+        BattleTime.Hold(Engine.Clock, BattleTime.GiftOffer, true);
         var win = OpenWindow("UIGamePlay/systemWatchAdsGamePlay");
         if (win is null) return;
         win.GetComponent<SystemWatchAdsGamePlay>()?.SetReward(this);
@@ -389,7 +459,7 @@ public sealed class UIGamePlay : Component
 
     public void WatchVideoSuccess(int idBonus)
     {
-        Time.timeScale = 1f;
+        BattleTime.Hold(Engine.Clock, BattleTime.GiftOffer, false);
         if (idBonus <= 4) Hero?.changePlayerSDASword(idBonus + 1);
         else if (idBonus <= 9) Hero?.changePlayerSDAGun(idBonus - 4);
         else if (idBonus == 10) BuffHp();
@@ -574,12 +644,12 @@ public sealed class UIGamePlay : Component
     {
         _size = 2f;
         Tweens.To(v => runSize = v, _size, 3f, 2f).SetEase(Ease.Linear).SetUpdate(true).SetTarget(this);
-        Time.timeScale = EndTimeScale;
+        Engine.Clock.Scales.Set(BattleTime.End, EndTimeScale);
     }
 
     public void ShowUIWIn()
     {
-        Time.timeScale = 1f;
+        Engine.Clock.Scales.Release(BattleTime.End);
         var win = OpenWindow("UIGamePlay/systemWin");
         if (win is null) return;
         if (win.GetComponent<SystemWinController>() is { } w)

@@ -4,5 +4,5 @@ namespace Bulwark.Game.Content;
 public static class LanguageTables
 {
     public static readonly IReadOnlyList<string> Files =
-        ["common.tsv", "controls.tsv", "game.tsv", "hub.tsv", "missions.tsv", "replay.tsv", "shell.tsv", "shop.tsv", "tutorial.tsv", "upgrades.tsv"];
+        ["common.tsv", "controls.tsv", "game.tsv", "hub.tsv", "missions.tsv", "replay.tsv", "shell.tsv", "shop.tsv", "tutorial.tsv", "upgrades.tsv", "settings.tsv"];
 }

@@ -117,6 +117,7 @@ public sealed class AudioController : Component
         var music = go.AddComponent<AudioSource>();
         music.clip = SoundBank.HubMusic;
         music.loop = true;
+        music.channel = AudioChannel.Music;
         var c = go.AddComponent<AudioController>();
         c.BGmusic = music;
         c.buttonAll = SoundBank.Get("buttonAll");

@@ -32,5 +32,6 @@ public static class CoreServices
         DataController.Clear();
         GameManager.ResetToInitialValues();
         Difficulty.RunOverride = null;
+        GameSettings.SpeedOverride = null;
     }
 }

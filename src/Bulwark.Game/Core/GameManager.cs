@@ -72,6 +72,7 @@ public static partial class GameManager
     {
         key_sound = 1;
         Difficulty.ResetChoice();
+        GameSettings.ResetToDefaults();
         key_stage = 0;
         key_rate = 0;
         idGun = 0;

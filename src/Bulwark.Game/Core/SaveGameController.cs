@@ -64,8 +64,13 @@ public sealed class SaveGameController : Component
         instance is not null && !instance.IsDestroying && CoreServices.BelongsToCurrentEngine(instance) ? instance : null;
 
     /// <summary>Builds a save controller object (it loads the game as it is created).</summary>
-    public static SaveGameController Create(Bulwark.Engine.Engine engine) =>
-        engine.Build(() => new GameObject(engine, nameof(SaveGameController)).AddComponent<SaveGameController>());
+    public static SaveGameController Create(Bulwark.Engine.Engine engine) => engine.Build(() =>
+    {
+        var go = new GameObject(engine, nameof(SaveGameController));
+        // The settings it loads reach the engine (volumes, display) through the applier beside it.
+        go.AddComponent<SettingsApplier>();
+        return go.AddComponent<SaveGameController>();
+    });
 
     internal static void ForgetInstance() => instance = null;
 
@@ -149,6 +154,7 @@ public sealed class SaveGameController : Component
         if (store.HasKey(SystemQuestKey)) DataController.ListSystemQuest = ReadQuests(SystemQuestKey, store.GetString(SystemQuestKey, ""));
         if (store.HasKey(DailyQuestKey)) DataController.ListQuestDaily = ReadQuests(DailyQuestKey, store.GetString(DailyQuestKey, ""));
         Difficulty.Load(store);
+        GameSettings.Load(store);
     }
 
     /// <summary>Writes every key from its field, then the store file once.</summary>
@@ -171,6 +177,7 @@ public sealed class SaveGameController : Component
         store.SetString(SystemQuestKey, JsonHelper.ToJson(DataController.ListSystemQuest.ToArray(), true));
         store.SetString(DailyQuestKey, JsonHelper.ToJson(DataController.ListQuestDaily.ToArray(), true));
         Difficulty.Save(store);
+        GameSettings.Save(store);
     }
 
     /// <summary>A fingerprint of every saved field (no garbage: it runs every frame); any change of one value changes it.</summary>
@@ -180,6 +187,7 @@ public sealed class SaveGameController : Component
         foreach (var k in IntKeys) h = Mix(h, k.Get());
         // The difficulty is a setting, not progress, but a new choice is saved as soon as one is.
         h = Mix(h, (int)Difficulty.Chosen);
+        h = GameSettings.Mix(h, Mix);
         foreach (var k in ArrayKeys)
         {
             var values = k.Get();

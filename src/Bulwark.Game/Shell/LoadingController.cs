@@ -31,7 +31,8 @@ public sealed class LoadingController : Component
 
     protected override void Start()
     {
-        Time.timeScale = 1f;
+        // A battle may have left its pause, slow motion or speed-up behind.
+        Engine.Clock.Scales.Clear();
         if (type == 0) SaveGameController.SaveGame();
         LoadingBackground();
         RunLoading();

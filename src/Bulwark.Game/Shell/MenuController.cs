@@ -27,7 +27,8 @@ public sealed class MenuController : Component
 
     protected override void Start()
     {
-        Localization.CurrentLanguage = Engine.Services.SystemLanguage == "Vietnamese" ? "Vietnamese" : "English";
+        // The player's choice in the settings, else the system's language.
+        Localization.CurrentLanguage = GameSettings.LanguageFor(Engine.Services.SystemLanguage);
         AnimPlayer();
         LoadDataMission();
     }

@@ -1,12 +1,19 @@
 using Bulwark.Engine.Core;
 using Bulwark.Engine.Graphics.Sprites;
+using Bulwark.Engine.Languages;
+using Bulwark.Engine.Services;
 using Bulwark.Engine.Tweening;
 using Bulwark.Engine.UI;
 using Bulwark.Game.Core;
 
 namespace Bulwark.Game.Shell;
 
-/// <summary>The settings window with the sound switch ("key_sound") and the difficulty; pops open even while the game is paused.</summary>
+/// <summary>
+/// The settings window, in three tabs: sound (the sound switch, "key_sound", and the music and effects volumes),
+/// display (window or fullscreen, frame limit, vertical sync) and game (language, difficulty, pausing when the
+/// window loses focus, the battle's speed button). Every change takes effect at once and is kept with the next
+/// save; pops open even while the game is paused.
+/// </summary>
 public sealed class SystemSetting : Component
 {
     public const string TemplatePath = "UIMain/systemSetting";
@@ -21,6 +28,32 @@ public sealed class SystemSetting : Component
     /// <summary>One button per difficulty level, in the order of <see cref="Difficulty.Levels"/>; the current one is lit.</summary>
     public Image?[] btnDifficulty = [];
 
+    /// <summary>The tab buttons and their pages, in the order sound, display, game.</summary>
+    public Button?[] tabButtons = [];
+    public GameObject?[] tabPages = [];
+
+    public Slider? sliderMusic, sliderEffects;
+    public Text? textMusic, textEffects;
+    /// <summary>One button per display mode, in the order of <see cref="DisplayMode"/>.</summary>
+    public Image?[] btnDisplayMode = [];
+    /// <summary>One button per frame limit, in the order of <see cref="DisplaySettings.FrameLimits"/>.</summary>
+    public Image?[] btnFrameLimit = [];
+    /// <summary>One button per language, in the order of <see cref="GameSettings.Languages"/>.</summary>
+    public Image?[] btnLanguage = [];
+    public SettingSwitch? switchVSync, switchPauseOnFocus, switchSpeedButton;
+
+    /// <summary>Seconds of real time between two samples of the effects volume while its slider moves.</summary>
+    public const float SampleEvery = 0.15f;
+
+    public static readonly Color DifficultyOn = UiStyle.Accent, DifficultyOff = UiStyle.Secondary;
+    public static readonly Color ChoiceOn = UiStyle.Accent, ChoiceOff = UiStyle.Secondary;
+
+    /// <summary>The open tab: 0 sound, 1 display, 2 game.</summary>
+    public int Tab { get; private set; }
+
+    private int shownVersion = -1;
+    private double lastSample = double.NegativeInfinity;
+
     protected override void Start()
     {
         if (board is not null)
@@ -28,28 +61,63 @@ public sealed class SystemSetting : Component
             board.localScale = new Vector3(0.1f, 0.1f, 1f);
             board.DOScale(1f, 0.25f).SetEase(Ease.OutBack).SetUpdate(true);
         }
+        ShowTab(Tab);
+        Refresh();
+    }
+
+    protected override void Update()
+    {
+        // F11 or the window's own buttons may change the display while the window is open.
+        if (shownVersion != GameSettings.Version) Refresh();
+    }
+
+    /// <summary>Shows every setting as it is now.</summary>
+    public void Refresh()
+    {
+        shownVersion = GameSettings.Version;
         SetBtnSound();
         SetDifficulty();
+        sliderMusic?.SetValueWithoutNotify(GameSettings.MusicVolume);
+        sliderEffects?.SetValueWithoutNotify(GameSettings.EffectsVolume);
+        if (textMusic is not null) textMusic.text = Percent(GameSettings.MusicVolume);
+        if (textEffects is not null) textEffects.text = Percent(GameSettings.EffectsVolume);
+        Light(btnDisplayMode, (int)GameSettings.DisplayMode);
+        Light(btnFrameLimit, Array.IndexOf(DisplaySettings.FrameLimits, GameSettings.FrameLimit));
+        Light(btnLanguage, Array.IndexOf(GameSettings.Languages, Localization.CurrentLanguage));
+        switchVSync?.Show(GameSettings.VSync);
+        switchPauseOnFocus?.Show(GameSettings.PauseOnFocusLoss);
+        switchSpeedButton?.Show(GameSettings.SpeedButtonShown);
     }
 
-    public static readonly Color DifficultyOn = UiStyle.Accent, DifficultyOff = UiStyle.Secondary;
+    public static string Percent(int v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture) + " %";
 
-    /// <summary>Lights the button of the level battles are fought on now.</summary>
-    public void SetDifficulty()
+    private static void Light(Image?[] buttons, int on)
     {
-        int current = (int)Difficulty.Current;
-        for (int i = 0; i < btnDifficulty.Length; i++)
-            if (btnDifficulty[i] is { } b) b.color = i == current ? DifficultyOn : DifficultyOff;
+        for (int i = 0; i < buttons.Length; i++)
+            if (buttons[i] is { } b) b.color = i == on ? ChoiceOn : ChoiceOff;
     }
 
-    /// <summary>A difficulty button: the level applies from the next enemy on and is kept with the next save.</summary>
-    public void OnclickDifficulty(int level)
+    // ---- tabs ----
+
+    public void OnclickTab(int tab)
     {
+        if ((uint)tab >= (uint)tabPages.Length || tab == Tab) return;
         AudioController.Instance?.SoundBtnAll();
-        if (level < 0 || level >= Difficulty.Levels.Count) return;
-        Difficulty.Choose(Difficulty.Levels[level].Id);
-        SetDifficulty();
+        ShowTab(tab);
     }
+
+    private void ShowTab(int tab)
+    {
+        Tab = Math.Clamp(tab, 0, Math.Max(0, tabPages.Length - 1));
+        for (int i = 0; i < tabPages.Length; i++) tabPages[i]?.SetActive(i == Tab);
+        for (int i = 0; i < tabButtons.Length; i++)
+        {
+            if (tabButtons[i] is not { } b) continue;
+            if (b.targetGraphic is Image img) img.color = i == Tab ? ChoiceOn : ChoiceOff;
+        }
+    }
+
+    // ---- sound ----
 
     public void SetBtnSound()
     {
@@ -71,6 +139,94 @@ public sealed class SystemSetting : Component
         SetBtnSound();
     }
 
+    public void OnMusicVolume(float v)
+    {
+        GameSettings.SetMusicVolume((int)MathF.Round(v));
+        if (textMusic is not null) textMusic.text = Percent(GameSettings.MusicVolume);
+    }
+
+    /// <summary>The effects volume; a short sample plays at the new level so the player hears it.</summary>
+    public void OnEffectsVolume(float v)
+    {
+        GameSettings.SetEffectsVolume((int)MathF.Round(v));
+        if (textEffects is not null) textEffects.text = Percent(GameSettings.EffectsVolume);
+        // The new level reaches the mixer before the sample plays.
+        Engine.Mixer.SetVolume(Bulwark.Engine.Audio.AudioChannel.Effects, GameSettings.EffectsVolume / (float)GameSettings.MaxVolume);
+        double now = Engine.Clock.unscaledTimeD;
+        if (now - lastSample < SampleEvery) return;
+        lastSample = now;
+        AudioController.Instance?.SoundBtnAll();
+    }
+
+    // ---- display ----
+
+    public void OnclickDisplayMode(int mode)
+    {
+        AudioController.Instance?.SoundBtnAll();
+        if (!Enum.IsDefined((DisplayMode)mode)) return;
+        GameSettings.SetDisplayMode((DisplayMode)mode);
+        Refresh();
+    }
+
+    public void OnclickFrameLimit(int index)
+    {
+        AudioController.Instance?.SoundBtnAll();
+        if ((uint)index >= (uint)DisplaySettings.FrameLimits.Length) return;
+        GameSettings.SetFrameLimit(DisplaySettings.FrameLimits[index]);
+        Refresh();
+    }
+
+    public void OnclickVSync()
+    {
+        AudioController.Instance?.SoundBtnAll();
+        GameSettings.SetVSync(!GameSettings.VSync);
+        Refresh();
+    }
+
+    // ---- game ----
+
+    /// <summary>A language button: every text on screen follows at once; the choice is kept.</summary>
+    public void OnclickLanguage(int index)
+    {
+        AudioController.Instance?.SoundBtnAll();
+        if ((uint)index >= (uint)GameSettings.Languages.Length) return;
+        string lang = GameSettings.Languages[index];
+        GameSettings.ChooseLanguage(lang);
+        Localization.CurrentLanguage = lang;
+        Refresh();
+    }
+
+    /// <summary>Lights the button of the level battles are fought on now.</summary>
+    public void SetDifficulty()
+    {
+        int current = (int)Difficulty.Current;
+        for (int i = 0; i < btnDifficulty.Length; i++)
+            if (btnDifficulty[i] is { } b) b.color = i == current ? DifficultyOn : DifficultyOff;
+    }
+
+    /// <summary>A difficulty button: the level applies from the next enemy on and is kept with the next save.</summary>
+    public void OnclickDifficulty(int level)
+    {
+        AudioController.Instance?.SoundBtnAll();
+        if (level < 0 || level >= Difficulty.Levels.Count) return;
+        Difficulty.Choose(Difficulty.Levels[level].Id);
+        SetDifficulty();
+    }
+
+    public void OnclickPauseOnFocus()
+    {
+        AudioController.Instance?.SoundBtnAll();
+        GameSettings.SetPauseOnFocusLoss(!GameSettings.PauseOnFocusLoss);
+        Refresh();
+    }
+
+    public void OnclickSpeedButton()
+    {
+        AudioController.Instance?.SoundBtnAll();
+        GameSettings.SetSpeedButtonShown(!GameSettings.SpeedButtonShown);
+        Refresh();
+    }
+
     /// <summary>Opens the controls window over the settings (beside them under the same parent, so it draws on top).</summary>
     public void OnclickControls()
     {
@@ -79,6 +235,8 @@ public sealed class SystemSetting : Component
         var w = Instantiate(prefab, transform.parent);
         w?.rectTransform?.Place(UiFactory.Center, Vector2.Zero, w.rectTransform.sizeDelta);
     }
+
+    // ---- closing ----
 
     public void OnclickClose()
     {
@@ -91,5 +249,30 @@ public sealed class SystemSetting : Component
     public void DestroyObject()
     {
         if (!gameObject.IsDestroying) Destroy(gameObject);
+    }
+}
+
+/// <summary>An on/off switch of the settings: a pill with a knob at its right end and "On" while on, at its left end and "Off" while off.</summary>
+public sealed class SettingSwitch : Component
+{
+    public static readonly Color OnColor = Color.Hex("#3FB950"), OffColor = Color.Hex("#4A5568");
+    public const float KnobTravel = 44f;
+
+    public Image? pill;
+    public RectTransform? knob;
+    public Text? label;
+
+    public bool IsOn { get; private set; }
+
+    public void Show(bool on)
+    {
+        IsOn = on;
+        if (pill is not null) pill.color = on ? OnColor : OffColor;
+        if (knob is not null) knob.anchoredPosition = new Vector2(on ? KnobTravel : -KnobTravel, 0f);
+        if (label is not null)
+        {
+            label.Localize(on ? "UIText/Common_Label_On" : "UIText/Common_Label_Off");
+            label.rectTransform.anchoredPosition = new Vector2(on ? -22f : 22f, 0f);
+        }
     }
 }

@@ -31,7 +31,7 @@ public static class ShellContent
             Assets.RegisterPrefab(BonusToast.TemplatePath, ShellWindows.BuildBonusToast);
             Assets.RegisterPrefab(SaveToast.TemplatePath, ShellWindows.BuildSaveToast);
             Assets.RegisterPrefab(PointRed.TemplatePath, ShellWindows.BuildPointRed);
-            Assets.RegisterPrefab(SystemSetting.TemplatePath, ShellWindows.BuildSetting);
+            Assets.RegisterPrefab(SystemSetting.TemplatePath, SettingsWindow.Build);
             Assets.RegisterPrefab(SystemControls.TemplatePath, ControlsWindow.Build);
             Assets.RegisterPrefab(SystemWatchAds.TemplatePath, ShellWindows.BuildHubGift);
             for (int i = 0; i < LoadingController.BackgroundCount; i++)

@@ -1,12 +1,11 @@
 using Bulwark.Engine.Core;
 using Bulwark.Engine.Graphics.Sprites;
 using Bulwark.Engine.UI;
-using Bulwark.Game.Core;
 using Bulwark.Game.Shell;
 
 namespace Bulwark.Game.Content.Shell;
 
-/// <summary>Toasts, the red dot, the settings window and the hub's gift offer.</summary>
+/// <summary>Toasts, the red dot and the hub's gift offer.</summary>
 internal static class ShellWindows
 {
     private static UiText T(string term) => UiText.Of(term);
@@ -75,49 +74,6 @@ internal static class ShellWindows
         go.AddComponent<PointRed>();
         UiFactory.Label(go.transform, "Mark", "!", UiFactory.Center, new Vector2(0, 1), new Vector2(30, 30), 20, bold: true);
         return go;
-    }
-
-    public static GameObject BuildSetting(GameEngine engine)
-    {
-        var root = ShellUi.WindowRoot(engine, "systemSetting");
-        var s = root.gameObject.AddComponent<SystemSetting>();
-        var board = ShellUi.Board(root, "Board", new Vector2(540, 480), T("UIText/Common_Button_Settings"), out _);
-        s.board = board.rectTransform;
-        var bt = board.transform;
-        ShellUi.CloseButton(bt, s.OnclickClose);
-        ShellUi.Inset(bt, "SoundRow", new Vector2(0, 70), new Vector2(440, 110));
-        UiFactory.Label(bt, "SoundLabel", T("UIText/Common_Label_Sound"), UiFactory.Center, new Vector2(-110, 70), new Vector2(180, 50), 30, alignment: TextAnchor.MiddleLeft, bold: true);
-        var toggle = UiFactory.IconButton(bt, "BtnSound", ShellSprites.SoundOn, UiFactory.Center, new Vector2(60, 70), 84f, s.OnclickSound, ShellUi.GoodColor);
-        // The button's picture is the speaker drawn on its disc.
-        s.btnSound = toggle.transform.Find("Icon")?.gameObject.GetComponent<Image>();
-        s.spriteBtnSound = [ShellSprites.SoundOff, ShellSprites.SoundOn];
-        var off = UiFactory.Label(bt, "Off", T("UIText/Common_Label_Off"), UiFactory.Center, new Vector2(160, 70), new Vector2(90, 44), 26, Color.Hex("#FF8A80"), bold: true);
-        var on = UiFactory.Label(bt, "On", T("UIText/Common_Label_On"), UiFactory.Center, new Vector2(160, 70), new Vector2(90, 44), 26, Color.Hex("#7CF0B0"), bold: true);
-        s.ImgOnOFFSound = [off.gameObject, on.gameObject];
-        DifficultyRow(bt, s, new Vector2(0, -60));
-        // The controls are a window of their own, opened from here.
-        UiFactory.Button(bt, "BtnControls", T("Controls/Button_Open"), UiFactory.Bottom, new Vector2(-120, 40), new Vector2(220, 72), s.OnclickControls,
-            ButtonStyle.Secondary, null, 24);
-        UiFactory.Button(bt, "BtnOk", T("UIText/Common_Button_OK"), UiFactory.Bottom, new Vector2(120, 40), new Vector2(220, 72), s.OnclickClose);
-        return root.gameObject;
-    }
-
-    /// <summary>The difficulty row: its label over one button per level.</summary>
-    private static void DifficultyRow(Transform bt, SystemSetting s, Vector2 at)
-    {
-        ShellUi.Inset(bt, "DifficultyRow", at, new Vector2(440, 130));
-        UiFactory.Label(bt, "DifficultyLabel", T("UIText/Setting_Label_Difficulty"), UiFactory.Center, at + new Vector2(0, 36), new Vector2(400, 44), 28, bold: true);
-        var levels = Difficulty.Levels;
-        var buttons = new Image?[levels.Count];
-        for (int i = 0; i < levels.Count; i++)
-        {
-            int level = i;
-            var b = UiFactory.Button(bt, "BtnDifficulty" + levels[i].Name, T(levels[i].Term), UiFactory.Center,
-                at + new Vector2((i - (levels.Count - 1) / 2f) * 140f, -22), new Vector2(130, 56), () => s.OnclickDifficulty(level),
-                ButtonStyle.Secondary, fontSize: 24);
-            buttons[i] = b.targetGraphic as Image;
-        }
-        s.btnDifficulty = buttons;
     }
 
     public static GameObject BuildHubGift(GameEngine engine)

@@ -46,7 +46,7 @@ public sealed class SelectMapController : Component
 
     protected override void Start()
     {
-        Time.timeScale = 1f;
+        Engine.Clock.Scales.Clear();
         SetMapStart();
         SetStar();
         checkBtnNextBack();

@@ -1,18 +1,17 @@
 using Bulwark.Engine.Core;
+using Bulwark.Game.Battle;
 using Bulwark.Game.Controls;
 using Bulwark.Game.Core;
 using Bulwark.Game.Shell;
 
 namespace Bulwark.Game.Stages.Results;
 
-/// <summary>The pause window: the battle stands still (time scale 0) until Continue, or leaves through the loading screen.</summary>
+/// <summary>The pause window: the battle stands still (its pause factor of the time scale is 0) until Continue, or leaves through the loading screen.</summary>
 public sealed class SystemPauseController : Component
 {
     public const string TemplatePath = "UIGamePlay/systemPause";
 
     public RectTransform? board;
-    /// <summary>The time scale Continue gives back: the one the battle ran at when the pause opened.</summary>
-    public float resumeScale = 1f;
     private int openedFrame = -1;
     private bool closing;
 
@@ -37,21 +36,22 @@ public sealed class SystemPauseController : Component
     {
         if (closing) return;
         closing = true;
-        Time.timeScale = resumeScale;
+        // Only the pause lets go: a speed-up or a slow motion under it goes on as it was.
+        Engine.Clock.Scales.Release(BattleTime.Pause);
         WindowMotion.SlideOutAndDestroy(board, gameObject);
     }
 
     public void OnclickHome()
     {
         AudioController.Instance?.SoundBtnAll();
-        Time.timeScale = 1f;
+        Engine.Clock.Scales.Clear();
         ShellScenes.GoThroughLoading(0);
     }
 
     public void OnclickReplay()
     {
         AudioController.Instance?.SoundBtnAll();
-        Time.timeScale = 1f;
+        Engine.Clock.Scales.Clear();
         ShellScenes.GoThroughLoading(1);
     }
 }

@@ -76,7 +76,7 @@ public sealed class SystemWatchAdsGamePlay : Component
         AudioController.Instance?.SoundBtnAll();
         if (closing) return;
         closing = true;
-        Time.timeScale = 1f;
+        Engine.Clock.Scales.Release(BattleTime.GiftOffer);
         WindowMotion.SlideOutAndDestroy(board, gameObject);
     }
 
@@ -111,7 +111,7 @@ public sealed class SystemWatchAdsGamePlay : Component
         else
         {
             // No battle to apply it to: at least let time run again.
-            Time.timeScale = 1f;
+            Engine.Clock.Scales.Release(BattleTime.GiftOffer);
             Log.Warn("gift offer: no battle controller to apply the gift to");
         }
     }

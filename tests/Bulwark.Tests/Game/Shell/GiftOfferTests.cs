@@ -1,5 +1,6 @@
 using Bulwark.Engine.Core;
 using Bulwark.Engine.Languages;
+using Bulwark.Game.Battle;
 using Bulwark.Game.Core;
 using Bulwark.Game.Stages.Results;
 using Bulwark.Tests.Game.Battle;
@@ -49,7 +50,8 @@ public sealed class GiftOfferTests
     public void Cancel_gives_nothing_restarts_time_and_closes()
     {
         using var k = new ShellKit();
-        Time.timeScale = 0f;
+        // As the battle's gift offer opens it.
+        k.Engine.Clock.Scales.Set(BattleTime.GiftOffer, 0f);
         var w = k.Open<SystemWatchAdsGamePlay>(SystemWatchAdsGamePlay.TemplatePath, c => c.SetReward(null));
         k.Step();
         Assert.True(w.btnOk!.gameObject.activeSelf && w.btnNo!.gameObject.activeSelf);

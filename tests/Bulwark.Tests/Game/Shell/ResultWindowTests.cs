@@ -1,4 +1,5 @@
 using Bulwark.Engine.Core;
+using Bulwark.Game.Battle;
 using Bulwark.Game.Core;
 using Bulwark.Game.Shell;
 using Bulwark.Game.Stages.Results;
@@ -314,7 +315,8 @@ public sealed class ResultWindowTests
     public void Pause_slides_in_while_time_stands_still_and_continue_restarts_time_and_closes()
     {
         using var k = new ShellKit();
-        Time.timeScale = 0f;
+        // As the battle's pause button opens it.
+        k.Engine.Clock.Scales.Set(BattleTime.Pause, 0f);
         var p = k.Open<SystemPauseController>(SystemPauseController.TemplatePath);
         k.RunReal(0.4f);
         Assert.Equal(0f, p.board!.anchoredPosition.X, 1);

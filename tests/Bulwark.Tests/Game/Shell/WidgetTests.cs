@@ -149,6 +149,8 @@ public sealed class WidgetTests
         Assert.Equal(Difficulty.Levels.Count, s.btnDifficulty.Length);
         Assert.Equal([SystemSetting.DifficultyOff, SystemSetting.DifficultyOff, SystemSetting.DifficultyOn], s.btnDifficulty.Select(b => b!.color));
 
+        // The row is on the game tab.
+        s.OnclickTab(2);
         var story = s.btnDifficulty[0]!.gameObject.GetComponent<Button>()!;
         Assert.True(story.Click());
         k.Step();
