@@ -61,6 +61,9 @@ public sealed record Options
 
     public int WindowHeight { get; init; } = WindowHost.Height;
 
+    /// <summary>True when --window was given: the window opens at that size instead of where it was left last time.</summary>
+    public bool WindowSizeGiven { get; init; }
+
     /// <summary>Window multisampling: 0 (edges smoothed by the shader) or 4.</summary>
     public int Msaa { get; init; } = WindowHost.DefaultMsaa;
 

@@ -10,6 +10,8 @@ using Bulwark.Desktop.Cli;
 using Bulwark.Desktop.Replays;
 using Bulwark.Engine.Graphics;
 using Bulwark.Engine.Input;
+using Bulwark.Engine.Services;
+using Bulwark.Game.Core;
 
 namespace Bulwark.Desktop.Hosting;
 using Engine = Bulwark.Engine.Engine;
@@ -39,6 +41,11 @@ public static class WindowHost
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!OpenWindow(o.WindowWidth, o.WindowHeight, o.Msaa)) return Program.BadStart;
+        // The bot or a tool runs the window: what else is on the desktop does not pause or mute it.
+        var display = new WindowDisplay { ReportsFocus = !o.Fast && !o.Autoplay };
+        display.Open(o.WindowSizeGiven || context?.Store is null ? null : GameSettings.ReadWindow(context.Store, quiet: true), o.WindowWidth, o.WindowHeight);
+        // The display settings the window follows: the game's (they stay while a replay is watched).
+        var followed = new DisplaySettings();
 
         // The batched renderer draws text from the distance field; Raylib's own fonts only for the reference one.
         var fonts = FontSet.Load(bitmaps: o.ReferenceRenderer);
@@ -65,6 +72,9 @@ public static class WindowHost
         void StartGame()
         {
             engine = context!.CreateEngine(out recording, audio, fonts, resumes);
+            // A switch made while a replay was watched carries on into the game's settings.
+            if (resumes > 0) GameSettings.SetDisplayMode(followed.Mode);
+            followed = engine.Services.Display;
             var replays = engine.Services.Replays;
             var rec = recording;
             replays.Available = () => rec?.Recorder.Last is not null;
@@ -104,16 +114,20 @@ public static class WindowHost
             {
                 KeyMap.Feed(watcherInput);
                 watcher = watcherInput.Take();
+                // F11 and Alt+Enter work while watching too: the window follows the game's display settings.
+                if (DisplaySettings.IsToggleShortcut(watcher)) followed.ToggleFullscreen();
                 request = viewer.ReadKeys(watcher, audio);
                 viewer.Advance(dt);
-                fitted = FitWindow(viewer, fitted);
+                if (followed.Mode == DisplayMode.Window) fitted = FitWindow(viewer, fitted);
             }
             else
             {
                 KeyMap.Feed(shown.Input);
+                display.Report(shown);
                 shown.ScreenSize = new System.Numerics.Vector2(w, h);
                 shown.Step(dt);
             }
+            display.Apply(followed);
             perf?.EndUpdate();
             if (viewer is null)
             {
@@ -149,7 +163,7 @@ public static class WindowHost
             Raylib.EndDrawing();
             perf?.EndSwap();
             if (!firstShown) firstShown = StartTiming.NoteFirstFrame(shown.Scenes.ActiveScene);
-            pacer?.Wait(viewer is null ? shown.Input : watcherInput);
+            pacer?.Wait(viewer is null ? shown.Input : watcherInput, display.FrameLimit);
 
             if (watchAsked && viewer is null && recording?.Recorder.Last is { } last)
             {
@@ -181,6 +195,8 @@ public static class WindowHost
         if (o.ScreenshotPath is not null && !screenshotTaken)
             Log.Warn($"the run ended before --screenshot-at; no screenshot written to {o.ScreenshotPath}");
         bool recorded = recording?.Close() ?? true;
+        // The window's last place goes into the save the quit writes.
+        if (engine is not null && !minimised) display.Report(engine);
         (viewer?.Engine ?? engine)?.Quit();
         context?.Journal?.Finish();
         audio?.Dispose();
@@ -204,9 +220,11 @@ public static class WindowHost
     private static bool OpenWindow(int width, int height, int msaa)
     {
         // Some drivers refuse multisampling, so try again without.
+        // Hidden until it is put where it belongs (WindowDisplay.Open shows it).
+        const ConfigFlags window = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
         var tries = msaa > 0
-            ? new[] { ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint, ConfigFlags.ResizableWindow }
-            : new[] { ConfigFlags.ResizableWindow };
+            ? new[] { window | ConfigFlags.Msaa4xHint, window }
+            : new[] { window };
         foreach (var flags in tries)
         {
             Raylib.SetConfigFlags(flags);

@@ -50,6 +50,9 @@ public sealed class ActionMap
     public bool Pressed(int action) => (uint)action < (uint)held.Length && pressed[action] && !suppressed[action];
     public bool Released(int action) => (uint)action < (uint)held.Length && released[action];
 
+    /// <summary>Held now, also after a reader consumed its press: for that reader to repeat it while it stays held.</summary>
+    public bool HeldByAnyone(int action) => (uint)action < (uint)held.Length && held[action];
+
     /// <summary>Takes this frame's press of the action (and of the actions on the same input) for the caller alone.</summary>
     public void Consume(int action)
     {

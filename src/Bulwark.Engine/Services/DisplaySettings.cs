@@ -88,10 +88,12 @@ public sealed class DisplaySettings
     internal void ReadShortcuts(InputState input, ActionMap actions)
     {
         var f = input.Current;
-        bool f11 = f.KeyWentDown(Key.F11);
-        bool altEnter = f.KeyWentDown(Key.Enter) && (f.Key(Key.LeftAlt) || f.Key(Key.RightAlt));
-        if (!f11 && !altEnter) return;
+        if (!IsToggleShortcut(f)) return;
         ToggleFullscreen();
-        actions.ConsumeInput(InputCode.Of(altEnter ? Key.Enter : Key.F11));
+        actions.ConsumeInput(InputCode.Of(f.KeyWentDown(Key.F11) ? Key.F11 : Key.Enter));
     }
+
+    /// <summary>F11, or Enter with Alt held, went down in this frame.</summary>
+    public static bool IsToggleShortcut(in InputFrame f) =>
+        f.KeyWentDown(Key.F11) || (f.KeyWentDown(Key.Enter) && (f.Key(Key.LeftAlt) || f.Key(Key.RightAlt)));
 }

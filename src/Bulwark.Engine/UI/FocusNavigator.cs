@@ -160,7 +160,8 @@ public sealed class FocusNavigator
         {
             int a = DirectionAction(d);
             if (actions.Pressed(a)) { held[d] = 0f; result = d; continue; }
-            if (!actions.Held(a)) { held[d] = 0f; continue; }
+            // The navigator took the press itself, so it keeps repeating it while the key stays down.
+            if (!actions.HeldByAnyone(a)) { held[d] = 0f; continue; }
             float before = held[d];
             held[d] += dt;
             if (before < RepeatDelay && held[d] >= RepeatDelay) { result = d; continue; }

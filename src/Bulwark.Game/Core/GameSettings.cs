@@ -132,8 +132,8 @@ public static class GameSettings
         }
     }
 
-    /// <summary>The window's place as stored, or null when it is missing or any part of it is not a number (logged).</summary>
-    public static WindowPlacement? ReadWindow(KeyValueStore store)
+    /// <summary>The window's place as stored, or null when it is missing or any part of it is not a number (logged unless quiet).</summary>
+    public static WindowPlacement? ReadWindow(KeyValueStore store, bool quiet = false)
     {
         var v = new int[WindowKeys.Length];
         int present = 0;
@@ -143,7 +143,7 @@ public static class GameSettings
             present++;
             if (!IsInt(store, WindowKeys[i]))
             {
-                Log.Warn($"saved {WindowKeys[i]} is not an integer; the window opens at its default place");
+                if (!quiet) Log.Warn($"saved {WindowKeys[i]} is not an integer; the window opens at its default place");
                 return null;
             }
             v[i] = store.GetInt(WindowKeys[i]);
@@ -151,7 +151,7 @@ public static class GameSettings
         if (present == 0) return null;
         if (present < WindowKeys.Length)
         {
-            Log.Warn("the saved window place is incomplete; the window opens at its default place");
+            if (!quiet) Log.Warn("the saved window place is incomplete; the window opens at its default place");
             return null;
         }
         return new WindowPlacement(v[0], v[1], v[2], v[3], v[4] != 0);

@@ -42,9 +42,6 @@ public sealed class SystemSetting : Component
     public Image?[] btnLanguage = [];
     public SettingSwitch? switchVSync, switchPauseOnFocus, switchSpeedButton;
 
-    /// <summary>Seconds of real time between two samples of the effects volume while its slider moves.</summary>
-    public const float SampleEvery = 0.15f;
-
     public static readonly Color DifficultyOn = UiStyle.Accent, DifficultyOff = UiStyle.Secondary;
     public static readonly Color ChoiceOn = UiStyle.Accent, ChoiceOff = UiStyle.Secondary;
 
@@ -52,7 +49,6 @@ public sealed class SystemSetting : Component
     public int Tab { get; private set; }
 
     private int shownVersion = -1;
-    private double lastSample = double.NegativeInfinity;
 
     protected override void Start()
     {
@@ -145,16 +141,13 @@ public sealed class SystemSetting : Component
         if (textMusic is not null) textMusic.text = Percent(GameSettings.MusicVolume);
     }
 
-    /// <summary>The effects volume; a short sample plays at the new level so the player hears it.</summary>
+    /// <summary>The effects volume; each step plays a short sample at the new level so the player hears it.</summary>
     public void OnEffectsVolume(float v)
     {
         GameSettings.SetEffectsVolume((int)MathF.Round(v));
         if (textEffects is not null) textEffects.text = Percent(GameSettings.EffectsVolume);
         // The new level reaches the mixer before the sample plays.
         Engine.Mixer.SetVolume(Bulwark.Engine.Audio.AudioChannel.Effects, GameSettings.EffectsVolume / (float)GameSettings.MaxVolume);
-        double now = Engine.Clock.unscaledTimeD;
-        if (now - lastSample < SampleEvery) return;
-        lastSample = now;
         AudioController.Instance?.SoundBtnAll();
     }
 

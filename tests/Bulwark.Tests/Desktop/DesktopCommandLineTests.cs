@@ -37,7 +37,7 @@ public class DesktopCommandLineTests
         { "--fixed-step=1/50", new Options { FixedStep = 0.02f, FixedStepGiven = true } },
         { "--fixed-step 0.001", new Options { FixedStep = 0.001f, FixedStepGiven = true } },
         { "--fixed-step 1/10", new Options { FixedStep = 0.1f, FixedStepGiven = true } },
-        { "--window=1920X1080 --fast", new Options { WindowWidth = 1920, WindowHeight = 1080, Fast = true } },
+        { "--window=1920X1080 --fast", new Options { WindowWidth = 1920, WindowHeight = 1080, WindowSizeGiven = true, Fast = true } },
         { "--scene Main --open-window UIMain/systemShop --ads NotReady --ads-auto",
             new Options { Scene = "Main", OpenWindow = "UIMain/systemShop", Ads = "notready", AdsAuto = true } },
         { "--stage 3 --open-window UIGamePlay/systemPause --profile MAX", new Options { Stage = 3, OpenWindow = "UIGamePlay/systemPause", Profile = "max" } },
@@ -47,6 +47,8 @@ public class DesktopCommandLineTests
             new Options { BalanceReport = true, Profile = "mid", Workers = 3, Seed = 5, Seconds = 60, Stage = 4 } },
         { "--check-screenshot shot.png", new Options { CheckScreenshot = "shot.png" } },
         { "--stage 2 --difficulty HARD --autoplay", new Options { Stage = 2, Difficulty = "hard", Autoplay = true } },
+        { "--headless --stage 4 --speed 2 --autoplay", new Options { Headless = true, Stage = 4, Speed = 2, Autoplay = true } },
+        { "--balance-report --speed=1", new Options { BalanceReport = true, Speed = 1 } },
         { "--balance-report --difficulty story --worker-timeout 90", new Options { BalanceReport = true, Difficulty = "story", WorkerTimeout = 90 } },
         { "--balance-report --profile fresh,MID --runs 3 --csv out/b.csv --chart out/b.png",
             new Options { BalanceReport = true, Profile = "fresh,mid", Runs = 3, Csv = "out/b.csv", Chart = "out/b.png" } },
@@ -113,6 +115,9 @@ public class DesktopCommandLineTests
     [InlineData("--ads sometimes", "--ads notready")]
     [InlineData("--workers 0 --balance-report", "--workers")]
     [InlineData("--difficulty nightmare", "--difficulty story")]
+    [InlineData("--speed 3", "--speed 1, 2")]
+    [InlineData("--speed 1.5", "--speed 1, 2")]
+    [InlineData("--showcase --speed 2", "--showcase --speed")]
     [InlineData("--campaign --battles 0", "--battles")]
     [InlineData("--campaign --battles lots", "--battles")]
     [InlineData("--battles 5", "--battles --campaign")]

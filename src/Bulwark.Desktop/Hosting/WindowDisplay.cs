@@ -1,0 +1,116 @@
+using Raylib_cs;
+using Bulwark.Engine.Core;
+using Bulwark.Engine.Services;
+
+namespace Bulwark.Desktop.Hosting;
+using Engine = Bulwark.Engine.Engine;
+
+/// <summary>
+/// The real window's side of the display settings: opens the window where it was left, switches between window,
+/// fullscreen and borderless fullscreen as the engine's <see cref="DisplaySettings"/> ask, sets vertical sync and
+/// the frame limit, and reports back where the player put the window (its place while it is a plain window) and
+/// whether it has the focus.
+/// </summary>
+internal sealed class WindowDisplay
+{
+    private DisplayMode applied = DisplayMode.Window;
+    private int appliedVersion = -1;
+    private bool vsync;
+    private WindowPlacement normal;
+
+    /// <summary>Frames a second the pacer holds; 0 for no limit.</summary>
+    public int FrameLimit { get; private set; } = DisplaySettings.DefaultFrameLimit;
+
+    /// <summary>Puts the just opened (hidden) window where it belongs, then shows it.</summary>
+    public void Open(WindowPlacement? stored, int width, int height)
+    {
+        var fit = WindowFit.Place(stored, Monitors(), width, height);
+        normal = fit.Placement;
+        Raylib.SetWindowSize(normal.Width, normal.Height);
+        Raylib.SetWindowPosition(normal.X, normal.Y);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        if (normal.Maximized) Raylib.MaximizeWindow();
+        Log.Info($"window: {normal.Width}x{normal.Height} at {normal.X},{normal.Y}{(normal.Maximized ? ", maximised" : "")} ({fit.Reason})");
+    }
+
+    private static List<MonitorArea> Monitors()
+    {
+        var list = new List<MonitorArea>();
+        int n = Raylib.GetMonitorCount();
+        for (int i = 0; i < n; i++)
+        {
+            var p = Raylib.GetMonitorPosition(i);
+            list.Add(new MonitorArea((int)p.X, (int)p.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+        return list;
+    }
+
+    /// <summary>Before a frame: the focus, and the window's place while it is a plain window.</summary>
+    public void Report(Engine engine)
+    {
+        engine.SetApplicationFocused(Raylib.IsWindowFocused());
+        if (applied != DisplayMode.Window || Raylib.IsWindowFullscreen() || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) return;
+        bool maximized = Raylib.IsWindowMaximized();
+        if (!maximized)
+        {
+            var p = Raylib.GetWindowPosition();
+            normal = new WindowPlacement((int)p.X, (int)p.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), false);
+        }
+        engine.Services.Display.Window = normal with { Maximized = maximized };
+    }
+
+    /// <summary>After a frame: what the settings (or F11) changed goes to the window.</summary>
+    public void Apply(Engine engine)
+    {
+        var d = engine.Services.Display;
+        if (d.Version == appliedVersion) return;
+        bool first = appliedVersion < 0;
+        if (d.Mode != applied || first) Switch(d);
+        if (d.VSync != vsync || first)
+        {
+            vsync = d.VSync;
+            if (vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            Log.Info("display: vertical sync " + (vsync ? "on" : "off"));
+        }
+        if (d.FrameLimit != FrameLimit || first)
+        {
+            FrameLimit = d.FrameLimit;
+            Log.Info("display: frame limit " + (FrameLimit == 0 ? "none" : FrameLimit + " a second"));
+        }
+        appliedVersion = d.Version;
+    }
+
+    private void Switch(DisplaySettings d)
+    {
+        // Through the plain window: fullscreen and borderless do not switch into each other directly.
+        if (applied == DisplayMode.Fullscreen) Raylib.ToggleFullscreen();
+        else if (applied == DisplayMode.Borderless) Raylib.ToggleBorderlessWindowed();
+        if (applied != DisplayMode.Window)
+        {
+            Raylib.SetWindowSize(normal.Width, normal.Height);
+            Raylib.SetWindowPosition(normal.X, normal.Y);
+            if (normal.Maximized) Raylib.MaximizeWindow();
+        }
+        var target = d.Mode;
+        if (target == DisplayMode.Fullscreen)
+        {
+            // Fullscreen at the monitor's own resolution, not the window's.
+            int m = Raylib.GetCurrentMonitor();
+            if (Raylib.IsWindowMaximized()) Raylib.RestoreWindow();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
+            Raylib.ToggleFullscreen();
+        }
+        else if (target == DisplayMode.Borderless) Raylib.ToggleBorderlessWindowed();
+        applied = target;
+        bool ok = target switch
+        {
+            DisplayMode.Fullscreen => Raylib.IsWindowFullscreen(),
+            DisplayMode.Borderless => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode),
+            _ => !Raylib.IsWindowFullscreen() && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode),
+        };
+        string name = target switch { DisplayMode.Fullscreen => "fullscreen", DisplayMode.Borderless => "borderless fullscreen", _ => "window" };
+        if (ok) Log.Info($"display: {name} {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
+        else Log.Warn($"display: the window did not go {name}; it stays as it is");
+    }
+}
