@@ -18,21 +18,35 @@ log="$work/window.log"
 x() { xdotool "$@"; }
 fail() { echo "window check: $*"; echo "--- log:"; cat "$log" 2>/dev/null || true; exit 1; }
 
-# Waits until the log holds the line at least N times (default once).
-wait_for() {
-  local text="$1" times="${2:-1}"
-  for _ in $(seq 1 600); do
+# True once the log holds the line at least N times, within S seconds.
+seen() {
+  local text="$1" times="$2" seconds="$3"
+  for _ in $(seq 1 $((seconds * 10))); do
     [ "$(grep -cF -- "$text" "$log" 2>/dev/null || true)" -ge "$times" ] && return 0
     sleep 0.1
   done
-  fail "no '$text' (x$times) in the log"
+  return 1
 }
+wait_for() { seen "$1" "${2:-1}" 60 || fail "no '$1' (x${2:-1}) in the log"; }
 
-# A key held long enough for a slow frame to see it.
+# A key held long enough for a slow frame to see it, sent to the game's window.
 press() {
+  local win; win="$(x search --name '^Bulwark$' | head -n 1)"
+  [ -n "$win" ] && x windowfocus "$win" 2>/dev/null || true
   if [ "$#" -eq 2 ]; then x keydown "$1"; sleep 0.3; fi
   x keydown "${!#}"; sleep 0.4; x keyup "${!#}"
   if [ "$#" -eq 2 ]; then sleep 0.2; x keyup "$1"; fi
+}
+
+# Presses the keys until the window says it switched (a press made while the X server was still switching the
+# window's mode can be lost; a second one 15 s later is not a second toggle of the same press).
+toggle() {
+  local text="$1" times="$2"; shift 2
+  for _ in 1 2 3; do
+    press "$@"
+    seen "$text" "$times" 15 && return 0
+  done
+  fail "no '$text' (x$times) in the log after pressing $*"
 }
 
 png_size() { od -An -tu1 -j16 -N8 "$1" | awk '{ printf "%dx%d\n", $1*16777216+$2*65536+$3*256+$4, $5*16777216+$6*65536+$7*256+$8 }'; }
@@ -43,14 +57,10 @@ pid=$!
 trap 'kill "$pid" 2>/dev/null || true' EXIT
 # The first frame says how the display starts.
 wait_for "display: window 900x600"
-press F11
-wait_for "display: fullscreen"
-press F11
-wait_for "display: window 900x600" 2
-press alt Return
-wait_for "display: fullscreen" 2
-press alt Return
-wait_for "display: window 900x600" 3
+toggle "display: fullscreen" 1 F11
+toggle "display: window 900x600" 2 F11
+toggle "display: fullscreen" 2 alt Return
+toggle "display: window 900x600" 3 alt Return
 
 echo "window check: the window's size and place are kept"
 win="$(x search --name '^Bulwark$' | head -n 1)"

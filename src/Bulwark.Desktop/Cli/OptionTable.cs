@@ -40,7 +40,7 @@ public static class OptionTable
         Value("--speed", "N", Playing,
             $"battle speed for this run: {string.Join(" or ", GameSettings.Speeds)}, as the battle's 1x/2x button (game time runs N times as fast; default: the player's choice, at first 1); the stored choice is left as it is",
             v => int.Parse(ValueParsers.OneOf(v, SpeedNames), System.Globalization.CultureInfo.InvariantCulture), (o, v) => o with { Speed = v }, () => SpeedNames),
-        Flag("--autoplay", Playing, "the bot plays the hero in a battle opened with --stage (headless or in the window, to watch it)",
+        Flag("--autoplay", Playing, "the bot plays the hero in a battle opened with --stage (headless or in the window, to watch it; the window goes on without the focus)",
             o => o with { Autoplay = true }),
 
         // Looking and screenshots
@@ -81,7 +81,7 @@ public static class OptionTable
             ValueParsers.FixedStep, (o, v) => o with { FixedStep = v, FixedStepGiven = true }),
         Value("--seconds", "S", Tooling, "stop after S seconds of engine time", ValueParsers.NonNegativeFloat, (o, v) => o with { Seconds = v }),
         Value("--frames", "N", Tooling, "stop after N frames", ValueParsers.NonNegativeInt, (o, v) => o with { Frames = v }),
-        Flag("--fast", Tooling, "no frame limiter: step at the fixed step as fast as the machine allows", o => o with { Fast = true }),
+        Flag("--fast", Tooling, "no frame limiter: step at the fixed step as fast as the machine allows (the window goes on without the focus)", o => o with { Fast = true }),
         Value("--seed", "N", Tooling, "seed of the random source (default: the clock), so runs replay exactly", ValueParsers.Int,
             (o, v) => o with { Seed = v }),
         Value("--soak", "MINUTES", Tooling,

@@ -18,6 +18,9 @@ internal sealed class WindowDisplay
     private bool vsync;
     private WindowPlacement normal;
 
+    /// <summary>Whether losing the focus reaches the game (not while the bot or a tool runs the window).</summary>
+    public bool ReportsFocus { get; init; } = true;
+
     /// <summary>Frames a second the pacer holds; 0 for no limit.</summary>
     public int FrameLimit { get; private set; } = DisplaySettings.DefaultFrameLimit;
 
@@ -48,7 +51,7 @@ internal sealed class WindowDisplay
     /// <summary>Before a frame: the focus, and the window's place while it is a plain window.</summary>
     public void Report(Engine engine)
     {
-        engine.SetApplicationFocused(Raylib.IsWindowFocused());
+        if (ReportsFocus) engine.SetApplicationFocused(Raylib.IsWindowFocused());
         if (applied != DisplayMode.Window || Raylib.IsWindowFullscreen() || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) return;
         bool maximized = Raylib.IsWindowMaximized();
         if (!maximized)
@@ -65,23 +68,27 @@ internal sealed class WindowDisplay
         var d = engine.Services.Display;
         if (d.Version == appliedVersion) return;
         bool first = appliedVersion < 0;
-        if (d.Mode != applied || first) Switch(d);
+        appliedVersion = d.Version;
+        string? mode = d.Mode != applied || first ? Switch(d) : null;
+        string? sync = null, limit = null;
         if (d.VSync != vsync || first)
         {
             vsync = d.VSync;
             if (vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
             else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-            Log.Info("display: vertical sync " + (vsync ? "on" : "off"));
+            sync = "vertical sync " + (vsync ? "on" : "off");
         }
         if (d.FrameLimit != FrameLimit || first)
         {
             FrameLimit = d.FrameLimit;
-            Log.Info("display: frame limit " + (FrameLimit == 0 ? "none" : FrameLimit + " a second"));
+            limit = "frame limit " + (FrameLimit == 0 ? "none" : FrameLimit.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
-        appliedVersion = d.Version;
+        string[] said = [.. new[] { mode, sync, limit }.OfType<string>()];
+        if (said.Length > 0) Log.Info("display: " + string.Join(", ", said));
     }
 
-    private void Switch(DisplaySettings d)
+    /// <summary>Switches to the mode asked for; says what the window is now (a failed switch is logged as a warning).</summary>
+    private string? Switch(DisplaySettings d)
     {
         // Through the plain window: fullscreen and borderless do not switch into each other directly.
         if (applied == DisplayMode.Fullscreen) Raylib.ToggleFullscreen();
@@ -110,7 +117,8 @@ internal sealed class WindowDisplay
             _ => !Raylib.IsWindowFullscreen() && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode),
         };
         string name = target switch { DisplayMode.Fullscreen => "fullscreen", DisplayMode.Borderless => "borderless fullscreen", _ => "window" };
-        if (ok) Log.Info($"display: {name} {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
-        else Log.Warn($"display: the window did not go {name}; it stays as it is");
+        if (ok) return $"{name} {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}";
+        Log.Warn($"display: the window did not go {name}; it stays as it is");
+        return null;
     }
 }
