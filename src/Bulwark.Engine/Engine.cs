@@ -350,8 +350,8 @@ public sealed partial class Engine
         var clock = Clock;
         clock.frameCount++;
         clock.unscaledDeltaTime = unscaledDt;
-        clock.frameTimeScale = clock.timeScale;
-        clock.deltaTime = unscaledDt * clock.timeScale;
+        clock.frameTimeScale = clock.TakeFrameScale();
+        clock.deltaTime = unscaledDt * clock.frameTimeScale;
         clock.unscaledTimeD += unscaledDt;
         clock.timeD += clock.deltaTime;
 

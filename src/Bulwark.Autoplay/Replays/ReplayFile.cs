@@ -135,6 +135,8 @@ public static class ReplayFile
         j.WriteNumber("loadingIndex", g.LoadingIndex);
         j.WriteNumber("mainIndex", g.MainIndex);
         j.WriteString("difficulty", Difficulty.Of(g.Difficulty).Name);
+        // Only a run given a speed on the command line has one (older files have none).
+        if (g.SpeedOverride is int speed) j.WriteNumber("runSpeed", speed);
         j.WriteBoolean("servicesStarted", g.ServicesStarted);
         j.WriteBoolean("controlsInstalled", g.ControlsInstalled);
     });
@@ -314,6 +316,8 @@ public static class ReplayFile
         var difficulty = Difficulty.Parse(level) ?? throw new InvalidDataException($"difficulty '{level}' is not known");
         int stage = o.Int("stage");
         if ((uint)stage >= GameManager.StageCount) throw new InvalidDataException($"the game's stage {stage} is not one of 0-{GameManager.StageCount - 1}");
+        int? speed = o.Has("runSpeed") ? o.Int("runSpeed") : null;
+        if (speed is int s && Array.IndexOf(GameSettings.Speeds, s) < 0) throw new InvalidDataException($"the run's battle speed {s} is not one of {string.Join(", ", GameSettings.Speeds)}");
         return new GameSnapshot
         {
             Ints = ints,
@@ -327,6 +331,7 @@ public static class ReplayFile
             LoadingIndex = o.Int("loadingIndex"),
             MainIndex = o.Int("mainIndex"),
             Difficulty = difficulty,
+            SpeedOverride = speed,
             ServicesStarted = o.Bool("servicesStarted"),
             ControlsInstalled = o.Bool("controlsInstalled"),
         };

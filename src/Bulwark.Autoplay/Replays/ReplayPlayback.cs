@@ -113,7 +113,8 @@ public sealed class ReplayPlayback
                 Log.Warn($"replay: at frame {frames.Index} the time scale is {clock.timeScale} here and {f.TimeScale} in the recording; the recorded one is used");
             }
         }
-        clock.timeScale = f.TimeScale;
+        // For this frame only: the game's own factors (pause, speed, ...) stay as its code set them.
+        clock.UseScaleForNextFrame(f.TimeScale);
         Engine.ScreenSize = f.Screen;
         Engine.Input.Feed(f.Input);
         pace.Due = f.Arrivals;

@@ -14,7 +14,8 @@ using Engine = Bulwark.Engine.Engine;
 internal sealed class WindowDisplay
 {
     private DisplayMode applied = DisplayMode.Window;
-    private int appliedVersion = -1;
+    private int appliedVersion;
+    private DisplaySettings? followed;
     private bool vsync;
     private WindowPlacement normal;
 
@@ -63,11 +64,12 @@ internal sealed class WindowDisplay
     }
 
     /// <summary>After a frame: what the settings (or F11) changed goes to the window.</summary>
-    public void Apply(Engine engine)
+    public void Apply(DisplaySettings d)
     {
-        var d = engine.Services.Display;
-        if (d.Version == appliedVersion) return;
-        bool first = appliedVersion < 0;
+        bool first = followed is null;
+        // Other settings (a new engine after a replay was watched) are compared with the window as it is.
+        if (ReferenceEquals(d, followed) && d.Version == appliedVersion) return;
+        followed = d;
         appliedVersion = d.Version;
         string? mode = d.Mode != applied || first ? Switch(d) : null;
         string? sync = null, limit = null;

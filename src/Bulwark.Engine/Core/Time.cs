@@ -19,6 +19,22 @@ public sealed class EngineClock
     public int frameCount { get; internal set; }
     public float fixedDeltaTime => FixedStep;
 
+    private float nextFrameScale = float.NaN;
+
+    /// <summary>
+    /// The next frame runs at this scale instead of <see cref="timeScale"/> (a replay plays the scale it recorded);
+    /// the factors and what <see cref="timeScale"/> reads stay as they are.
+    /// </summary>
+    public void UseScaleForNextFrame(float scale) => nextFrameScale = scale < 0f || float.IsNaN(scale) ? 0f : scale;
+
+    /// <summary>The scale the frame starting now runs at.</summary>
+    internal float TakeFrameScale()
+    {
+        float s = float.IsNaN(nextFrameScale) ? timeScale : nextFrameScale;
+        nextFrameScale = float.NaN;
+        return s;
+    }
+
     /// <summary>The named factors the time scale is made of (pause, slow motion, speed-up, ...).</summary>
     public TimeScaleStack Scales { get; } = new();
 

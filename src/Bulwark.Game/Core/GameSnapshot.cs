@@ -6,7 +6,8 @@ namespace Bulwark.Game.Core;
 /// <summary>
 /// The game state a battle starts from, beyond the engine's own: the save as it stands (every key of the store, with
 /// the progress in play written over it, so a change not yet saved counts), the run's values a battle reads (stage,
-/// tutorial step, gift and advert counters, where the loading screen goes), the difficulty in force, whether the hub
+/// tutorial step, gift and advert counters, where the loading screen goes), the difficulty in force, the run's battle
+/// speed (the command line's, when one was given; the player's is in the save), whether the hub
 /// has started the run's services (adverts, rating) and whether the game's controls are installed. A playback starts
 /// its battle from the same state.
 /// </summary>
@@ -24,6 +25,7 @@ public sealed class GameSnapshot
     public int LoadingIndex { get; init; }
     public int MainIndex { get; init; }
     public DifficultyLevel Difficulty { get; init; } = DifficultyLevel.Normal;
+    public int? SpeedOverride { get; init; }
     public bool ServicesStarted { get; init; }
     public bool ControlsInstalled { get; init; }
 
@@ -45,6 +47,7 @@ public sealed class GameSnapshot
             LoadingIndex = GameManager.indexLoading,
             MainIndex = GameManager.indexMain,
             Difficulty = Core.Difficulty.Current,
+            SpeedOverride = GameSettings.SpeedOverride,
             ServicesStarted = App.MobileServicesInitialized,
             ControlsInstalled = ReferenceEquals(engine.Actions.Set, GameControls.Set),
         };
@@ -74,6 +77,7 @@ public sealed class GameSnapshot
         GameManager.indexLoading = LoadingIndex;
         GameManager.indexMain = MainIndex;
         Core.Difficulty.RunOverride = Difficulty;
+        GameSettings.SpeedOverride = SpeedOverride;
         if (ServicesStarted) App.Init();
         if (ControlsInstalled) GameControls.Ensure(engine);
     }
