@@ -50,7 +50,7 @@ public class ReplayBattleTests : IDisposable
     }
 
     /// <summary>A time-scale change in the middle of a battle: how it is brought about, frame by frame.</summary>
-    public enum ScaleChange { PauseByKey, PowerByKey, SpeedFromOutside }
+    public enum ScaleChange { PauseByKey, PowerByKey, SpeedFromOutside, SpeedButtonByKey }
 
     private static void Tap(GameEngine engine, Key key, bool down) => engine.Input.SetKey(key, down);
 
@@ -58,6 +58,7 @@ public class ReplayBattleTests : IDisposable
     [InlineData(ScaleChange.PauseByKey)]
     [InlineData(ScaleChange.PowerByKey)]
     [InlineData(ScaleChange.SpeedFromOutside)]
+    [InlineData(ScaleChange.SpeedButtonByKey)]
     public void A_battle_whose_time_scale_changes_plays_back_to_the_same_summary(ScaleChange change)
     {
         var o = new BattleRunOptions { Stage = 4, Seed = 12, Profile = Profiles.Mid, MaxSeconds = 120f };
@@ -82,6 +83,12 @@ public class ReplayBattleTests : IDisposable
                     if (frame == 100) engine.Clock.timeScale = 2f;
                     if (frame == 700 && engine.Clock.timeScale == 2f) engine.Clock.timeScale = 1f;
                     seen |= engine.Clock.timeScale == 2f;
+                    break;
+                // The speed button's key: 2x, a pause at 2x and back to 2x, then 1x again; recorded like any other change.
+                case ScaleChange.SpeedButtonByKey:
+                    Tap(engine, Key.Tab, frame is 100 or 700);
+                    Tap(engine, Key.Escape, frame is 300 or 400);
+                    seen |= frame == 450 && engine.Clock.timeScale == 2f;
                     break;
             }
             engine.Step(o.Step);
