@@ -1,8 +1,6 @@
 using Bulwark.Autoplay.Replays;
 using Bulwark.Engine.Core;
 using Bulwark.Engine.Input;
-using Bulwark.Engine.Storage;
-using Bulwark.Desktop.Hosting;
 using Bulwark.Game.Controls;
 using Bulwark.Game.Core;
 using Bulwark.Game.Hub;
@@ -19,17 +17,9 @@ namespace Bulwark.Tests.EndToEnd;
 /// focus, the battle by steering and holding buttons, once on the keyboard and once on the gamepad.
 /// </summary>
 [Collection("GameState")]
-public sealed class NoPointerJourneyTests : IDisposable
+public sealed class NoPointerJourneyTests() : HostJourney("e2e-keys")
 {
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "bulwark-e2e-keys-" + Guid.NewGuid().ToString("N"));
-    private readonly LogCapture log = Log.Capture();
 
-    public void Dispose()
-    {
-        log.Dispose();
-        CoreServices.ResetForNewRun();
-        try { Directory.Delete(dir, true); } catch (IOException) { }
-    }
 
     private void AssertCleanLog()
     {
@@ -88,11 +78,7 @@ public sealed class NoPointerJourneyTests : IDisposable
     [InlineData(Device.Keyboard)]
     public void A_returning_player_collects_the_daily_reward_picks_a_stage_and_a_squad_pauses_wins_and_goes_home(Device device)
     {
-        Directory.CreateDirectory(dir);
-        var s = new KeyValueStore(HostServices.SavePath(dir));
-        s.SetInt("Tutorial", 10);
-        s.SetInt("key_stage", 0);
-        s.Save();
+        SeedSave();
         using var run = new GameRun(dir, 51);
         var hands = new Controller(run, device);
         run.Step(3);
@@ -169,12 +155,7 @@ public sealed class NoPointerJourneyTests : IDisposable
     [InlineData(Device.Gamepad)]
     public void Tab_and_the_bumpers_switch_the_tabs_of_the_shop_the_missions_the_weapons_and_the_maps_chapters(Device device)
     {
-        Directory.CreateDirectory(dir);
-        var s = new KeyValueStore(HostServices.SavePath(dir));
-        s.SetInt("Tutorial", 10);
-        s.SetInt("key_stage", 40);
-        s.SetInt("countDailyReward", 1);
-        s.Save();
+        SeedSave(40, s => s.SetInt("countDailyReward", 1));
         using var run = new GameRun(dir, 52);
         var hands = new Controller(run, device);
         run.Step(3);

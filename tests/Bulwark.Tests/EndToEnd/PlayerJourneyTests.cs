@@ -1,6 +1,5 @@
 using Bulwark.Autoplay;
 using Bulwark.Autoplay.Replays;
-using Bulwark.Desktop.Hosting;
 using Bulwark.Engine.Core;
 using Bulwark.Engine.Input;
 using Bulwark.Engine.Storage;
@@ -22,29 +21,9 @@ namespace Bulwark.Tests.EndToEnd;
 /// them tapped through the pointer) and frames are stepped; the save lives in a file of the test's own.
 /// </summary>
 [Collection("GameState")]
-public sealed class PlayerJourneyTests : IDisposable
+public sealed class PlayerJourneyTests() : HostJourney("e2e")
 {
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "bulwark-e2e-" + Guid.NewGuid().ToString("N"));
-    private readonly LogCapture log = Log.Capture();
 
-    public void Dispose()
-    {
-        log.Dispose();
-        CoreServices.ResetForNewRun();
-        try { Directory.Delete(dir, true); } catch (IOException) { }
-    }
-
-    private string SaveFile => HostServices.SavePath(dir);
-
-    /// <summary>A save that has been through the tutorial, written before the game starts.</summary>
-    private void SeedSaveAfterTutorial(int keyStage = 0)
-    {
-        Directory.CreateDirectory(dir);
-        var s = new KeyValueStore(SaveFile);
-        s.SetInt("Tutorial", 10);
-        s.SetInt("key_stage", keyStage);
-        s.Save();
-    }
 
     private void AssertCleanLog()
     {
@@ -267,7 +246,7 @@ public sealed class PlayerJourneyTests : IDisposable
     [InlineData(3, MainController.TowerTemplate)]
     public void A_lost_battle_leads_through_an_upgrade_shortcut_to_that_screen_in_the_hub(int idUp, string screen)
     {
-        SeedSaveAfterTutorial(keyStage: 30);
+        SeedSave(keyStage: 30);
         using var run = new GameRun(dir, 31 + idUp);
         TitleToHub(run);
         CollectDailyReward(run);
@@ -329,7 +308,7 @@ public sealed class PlayerJourneyTests : IDisposable
     [Fact]
     public void Pause_stops_the_battle_until_Continue_and_Home_from_the_pause_reaches_the_hub_with_time_running()
     {
-        SeedSaveAfterTutorial();
+        SeedSave();
         using var run = new GameRun(dir, 51);
         TitleToHub(run);
         CollectDailyReward(run);
@@ -461,7 +440,7 @@ public sealed class PlayerJourneyTests : IDisposable
     [Fact]
     public void Replay_from_the_defeat_window_fights_the_same_stage_and_a_replayed_victory_pays_a_quarter()
     {
-        SeedSaveAfterTutorial(keyStage: 30);
+        SeedSave(keyStage: 30);
         using var run = new GameRun(dir, 81);
         TitleToHub(run);
         CollectDailyReward(run);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Bulwark.Desktop.Hosting;
 using Bulwark.Engine.Audio;
 using Bulwark.Engine.Core;
 using Bulwark.Engine.Languages;
@@ -19,29 +18,9 @@ namespace Bulwark.Tests.EndToEnd;
 /// speed button together with everything else that sets it.
 /// </summary>
 [Collection("GameState")]
-public sealed class SettingsJourneyTests : IDisposable
+public sealed class SettingsJourneyTests() : HostJourney("settings")
 {
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "bulwark-settings-" + Guid.NewGuid().ToString("N"));
-    private readonly LogCapture log = Log.Capture();
 
-    public void Dispose()
-    {
-        log.Dispose();
-        CoreServices.ResetForNewRun();
-        try { Directory.Delete(dir, true); } catch (IOException) { }
-    }
-
-    private string SaveFile => HostServices.SavePath(dir);
-
-    private void SeedSave(Action<KeyValueStore> write)
-    {
-        Directory.CreateDirectory(dir);
-        var s = new KeyValueStore(SaveFile);
-        s.SetInt("Tutorial", 10);
-        s.SetInt("key_stage", 6);
-        write(s);
-        s.Save();
-    }
 
     private KeyValueStore Saved() => new(SaveFile);
 
@@ -175,7 +154,7 @@ public sealed class SettingsJourneyTests : IDisposable
     [InlineData(Case.SpeedFromCommandLine, 2f, 2f)]
     public void The_battle_speed_composes_with_every_other_user_of_the_time_scale(Case c, float during, float after)
     {
-        SeedSave(s =>
+        SeedSave(6, s =>
         {
             if (c == Case.Speed2FocusLostSettingOff) s.SetInt("pause_on_focus_loss", 0);
             if (c == Case.Speed2ButtonHidden) { s.SetInt("speed_button", 0); s.SetInt("battle_speed", 2); }
@@ -252,7 +231,7 @@ public sealed class SettingsJourneyTests : IDisposable
     [Fact]
     public void The_chosen_speed_is_kept_for_the_next_battle_and_time_runs_at_1x_outside_battles()
     {
-        SeedSave(_ => { });
+        SeedSave(6);
         using var run = new GameRun(dir, 9, "--stage", "6");
         run.Step(5);
         var ui = run.Find<UIGamePlay>();

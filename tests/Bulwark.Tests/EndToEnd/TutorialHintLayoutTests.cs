@@ -15,18 +15,10 @@ namespace Bulwark.Tests.EndToEnd;
 /// on no control in view, locked ones included (the highlighted one, the next one, any other).
 /// </summary>
 [Collection("GameState")]
-public sealed class TutorialHintLayoutTests : IDisposable
+public sealed class TutorialHintLayoutTests() : HostJourney("hints")
 {
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "bulwark-hints-" + Guid.NewGuid().ToString("N"));
-    private readonly LogCapture log = Log.Capture();
     private readonly List<string> problems = new();
 
-    public void Dispose()
-    {
-        log.Dispose();
-        CoreServices.ResetForNewRun();
-        try { Directory.Delete(dir, true); } catch (IOException) { }
-    }
 
     public static TheoryData<int, int> Sizes => new() { { 1280, 720 }, { 800, 600 }, { 1920, 1080 } };
 
@@ -115,7 +107,7 @@ public sealed class TutorialHintLayoutTests : IDisposable
     public void The_upgrade_screens_hints_lie_beside_the_controls(int w, int h)
     {
         Directory.CreateDirectory(dir);
-        var s = new KeyValueStore(HostServicesPath());
+        var s = new KeyValueStore(SaveFile);
         s.SetInt("Tutorial", 1);
         s.SetInt("key_stage", 1);
         s.SetString("unitBattle", IntArrayBlock.Encode([0, -1, -1, -1]));
@@ -129,6 +121,4 @@ public sealed class TutorialHintLayoutTests : IDisposable
         Assert.Equal(6, GameManager.Tutorial);
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
-
-    private string HostServicesPath() => Bulwark.Desktop.Hosting.HostServices.SavePath(dir);
 }

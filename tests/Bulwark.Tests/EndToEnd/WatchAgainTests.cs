@@ -1,5 +1,3 @@
-using Bulwark.Engine.Core;
-using Bulwark.Game.Core;
 using Bulwark.Game.Stages.Results;
 
 namespace Bulwark.Tests.EndToEnd;
@@ -9,17 +7,9 @@ namespace Bulwark.Tests.EndToEnd;
 /// a tap, handed to the host; never shown by a host that cannot show one.
 /// </summary>
 [Collection("GameState")]
-public sealed class WatchAgainTests : IDisposable
+public sealed class WatchAgainTests() : HostJourney("watch")
 {
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "bulwark-watch-" + Guid.NewGuid().ToString("N"));
-    private readonly LogCapture log = Log.Capture();
 
-    public void Dispose()
-    {
-        log.Dispose();
-        CoreServices.ResetForNewRun();
-        try { Directory.Delete(dir, true); } catch (IOException) { }
-    }
 
     private static SystemWinController Won(GameRun run)
     {
