@@ -16,6 +16,9 @@ public sealed partial class Engine
     };
     private static readonly Comparison<IScreenLayer> LayerOrder = static (a, b) => a.SortingOrder.CompareTo(b.SortingOrder);
 
+    /// <summary>Told which renderer or screen layer added which commands (measuring tools; null in play).</summary>
+    public IDrawTrace? DrawTrace { get; set; }
+
     /// <summary>Fills the world list (far to near) and the screen list (canvases in order).</summary>
     public void Render(DrawList world, DrawList screen)
     {
@@ -25,10 +28,21 @@ public sealed partial class Engine
         layerScratch.Clear();
         for (int i = 0; i < roots.Count; i++) Collect(roots[i]);
         renderScratch.Sort(DepthOrder);
-        foreach (var r in renderScratch) r.Draw(world);
+        var trace = DrawTrace;
+        foreach (var r in renderScratch)
+        {
+            int first = world.Count;
+            r.Draw(world);
+            trace?.Drew(r, world, first, world.Count);
+        }
         // Stable: equal sorting orders keep hierarchy order.
         StableSort(layerScratch);
-        foreach (var l in layerScratch) l.DrawScreen(screen);
+        foreach (var l in layerScratch)
+        {
+            int first = screen.Count;
+            l.DrawScreen(screen);
+            trace?.Drew(l, screen, first, screen.Count);
+        }
     }
 
     private void Collect(GameObject go)

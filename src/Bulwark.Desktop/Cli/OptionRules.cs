@@ -48,6 +48,7 @@ public static class OptionRules
         ("--headless", "--screenshot", "a headless run has no window to take it from"),
         ("--headless", "--msaa", "a headless run opens no window"),
         ("--headless", "--renderer", "a headless run draws nothing on screen"),
+        ("--headless", "--draw-census", "a headless run draws nothing on screen"),
     ];
 
     /// <summary>Tool modes and the only other options they use.</summary>

@@ -90,6 +90,8 @@ public static class OptionTable
         Flag("--no-draw", Tooling, "headless: do not fill the draw lists (faster; the drawing code is then not run)", o => o with { NoDraw = true }),
         Flag("--perf", Tooling, "at the end print update, draw, swap and whole-frame times (median, 99th percentile) and the peak working set",
             o => o with { Perf = true }),
+        Flag("--draw-census", Tooling, "at the end print the triangles and window pixels a frame draws per category (background layers, ground, house, figures, effects, interface, text) and the overdraw",
+            o => o with { DrawCensus = true }),
         Value("--ads", "MODE", Tooling, $"how the local advert provider behaves: {string.Join(", ", HostServices.AdsModes)} (default {HostServices.AdsReady})",
             v => ValueParsers.OneOf(v, HostServices.AdsModes), (o, v) => o with { Ads = v }, () => HostServices.AdsModes),
         Flag("--ads-auto", Tooling, "adverts complete at once without their panel", o => o with { AdsAuto = true }),

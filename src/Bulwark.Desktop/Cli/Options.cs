@@ -120,6 +120,9 @@ public sealed record Options
     /// <summary>Print update and draw times per frame and the peak working set at the end.</summary>
     public bool Perf { get; init; }
 
+    /// <summary>Print where the frame's triangles and pixels go, by what drew them (window, batched renderer).</summary>
+    public bool DrawCensus { get; init; }
+
     /// <summary>Headless: skip filling the draw lists (balance workers; the drawing code is then not exercised).</summary>
     public bool NoDraw { get; init; }
 

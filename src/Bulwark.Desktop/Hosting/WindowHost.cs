@@ -52,6 +52,7 @@ public static class WindowHost
         var audio = RaylibAudioOutput.TryOpen();
         var gpu = o.ReferenceRenderer ? null : new GpuStream();
         IListPlayer player = gpu is null ? new ReferencePlayer(fonts) : new DrawListPlayer(fonts, gpu) { Smooth = o.Msaa == 0 };
+        var census = DrawCensusHook.Attach(o, player);
         var world = new DrawList();
         var screen = new DrawList();
         var budget = new FrameBudget(o);
@@ -72,6 +73,7 @@ public static class WindowHost
         void StartGame()
         {
             engine = context!.CreateEngine(out recording, audio, fonts, resumes);
+            if (census is not null) engine.DrawTrace = census;
             // A switch made while a replay was watched carries on into the game's settings.
             if (resumes > 0) GameSettings.SetDisplayMode(followed.Mode);
             followed = engine.Services.Display;
@@ -144,10 +146,12 @@ public static class WindowHost
             Raylib.BeginDrawing();
             var cam = shown.MainCamera;
             Raylib.ClearBackground(cam is null ? new RColor((byte)16, (byte)18, (byte)24, (byte)255) : ToRaylib(cam.backgroundColor));
+            census?.BeginFrame(w, h);
             player.DrawWorld(world, cam, w, h);
             player.DrawScreen(screen, w, h);
             perf?.EndBuild();
             player.Submit();
+            census?.EndFrame();
             perf?.EndSubmit();
             if (gpu is not null) perf?.CountSubmitted(gpu.LastDrawCalls, gpu.LastTriangles);
             if (viewer is not null && ReplayBar.Draw(viewer, watcher, w, h, fonts, audio) == ViewerRequest.Leave) request = ViewerRequest.Leave;
@@ -191,6 +195,7 @@ public static class WindowHost
         }
 
         if (perf is not null) Console.WriteLine(perf.Report());
+        if (census is not null) Console.WriteLine(census.Report());
         if (soak is not null) Console.WriteLine(soak.Summary());
         if (o.ScreenshotPath is not null && !screenshotTaken)
             Log.Warn($"the run ended before --screenshot-at; no screenshot written to {o.ScreenshotPath}");

@@ -20,6 +20,13 @@ public interface IGlyphPainter
     void Text(FrameGeometry g, string text, float x, float bottom, float px, TextAlign align, bool bold, uint fill, uint outline, float outlinePx);
 }
 
+/// <summary>Learns, for measuring, which vertices of the frame each command became.</summary>
+public interface IReplayObserver
+{
+    /// <summary>Command <paramref name="command"/> of <paramref name="list"/> became vertices [from, to) of the geometry.</summary>
+    void Replayed(DrawList list, int command, FrameGeometry geometry, int from, int to);
+}
+
 /// <summary>Takes a finished frame of geometry to the GPU.</summary>
 public interface IGeometrySink
 {
@@ -59,6 +66,9 @@ public sealed class DrawListPlayer : IListPlayer
 
     /// <summary>Soft stroke edges from the shader; on when the window has no multisampling.</summary>
     public bool Smooth { get => tess.Smooth; set => tess.Smooth = value; }
+
+    /// <summary>Told what every command became (measuring only; null in play).</summary>
+    public IReplayObserver? Observer { get; set; }
 
     /// <summary>Draw calls and triangles of the last frame submitted.</summary>
     public int LastDrawCalls { get; private set; }
@@ -124,9 +134,11 @@ public sealed class DrawListPlayer : IListPlayer
     {
         var cmds = list.Commands;
         var pts = list.Points;
+        var observer = Observer;
         for (int i = 0; i < cmds.Length; i++)
         {
             ref readonly var cmd = ref cmds[i];
+            int from = geometry.VertexCount;
             switch (cmd.Kind)
             {
                 case DrawKind.Polygon: Polygon(pts.Slice(cmd.PointStart, cmd.PointCount), in cmd); break;
@@ -140,6 +152,7 @@ public sealed class DrawListPlayer : IListPlayer
                 case DrawKind.ClipBegin: ClipBegin(in cmd); break;
                 case DrawKind.ClipEnd: ClipEnd(); break;
             }
+            observer?.Replayed(list, i, geometry, from, geometry.VertexCount);
         }
         // A list that forgot a ClipEnd must not clip the next one.
         if (clipDepth > 0) { clipDepth = 0; geometry.ClearClip(); }

@@ -24,6 +24,12 @@ public interface IScreenLayer
     void DrawScreen(DrawList list);
 }
 
+/// <summary>Learns, for measuring, which drawer (a renderer or a screen layer) added commands [first, end) of a list.</summary>
+public interface IDrawTrace
+{
+    void Drew(object drawer, DrawList list, int first, int end);
+}
+
 /// <summary>Measures text for layout. The host gives the engine its font's metrics; headless runs use an estimate.</summary>
 public interface ITextMeasurer
 {

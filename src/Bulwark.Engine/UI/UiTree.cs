@@ -86,11 +86,15 @@ internal static class UiTree
         }
         if (mask is not null) ctx.PushClip(target);
         var kids = go.transform.ChildList;
+        // Measuring tools learn what each top-level piece of a canvas drew.
+        var trace = isRoot ? go.Engine.DrawTrace : null;
         for (int i = 0; i < kids.Count; i++)
         {
             var child = kids[i].gameObject;
             if (!child.activeSelf || child.IsDestroying) continue;
+            int first = ctx.List.Count;
             Draw(child, ChildFrame(child, in f), ctx, false);
+            trace?.Drew(child, ctx.List, first, ctx.List.Count);
         }
         if (mask is not null) ctx.PopClip();
     }

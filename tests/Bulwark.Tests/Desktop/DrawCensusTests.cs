@@ -1,0 +1,61 @@
+using System.Numerics;
+using Bulwark.Desktop.Rendering;
+using Bulwark.Engine.Core;
+using Bulwark.Engine.Graphics;
+using Bulwark.Engine.UI;
+using Bulwark.Game.Content.Backgrounds;
+
+namespace Bulwark.Tests.Desktop;
+
+public class DrawCensusTests
+{
+    [Theory]
+    [InlineData(10, 10, 50, 10, 10, 50, 800)]      // inside: the whole triangle
+    [InlineData(-40, 0, 40, 0, -40, 40, 400)]       // of an 80 x 40 right triangle only the 40 x 20 tip is right of x = 0
+    [InlineData(-90, -90, -10, -90, -10, -10, 0)]   // wholly outside
+    [InlineData(-100, -100, 500, -100, -100, 500, 10000)] // covers the whole 100 x 100 window
+    public void A_triangle_counts_only_the_window_pixels_it_covers(float ax, float ay, float bx, float by, float cx, float cy, double area)
+    {
+        Assert.Equal(area, DrawCensus.CoveredArea(new(ax, ay), new(bx, by), new(cx, cy), 100, 100), 3);
+    }
+
+    [Fact]
+    public void Every_triangle_of_a_frame_lands_in_the_category_of_what_drew_it()
+    {
+        BackgroundContent.Register();
+        var engine = new Bulwark.Engine.Engine(7);
+        var cam = new GameObject(engine, "Main Camera").AddComponent<Camera>();
+        cam.transform.position = new Vector3(0f, 0.5f, -10f);
+        Component.Instantiate(Assets.Load<Prefab>(BackgroundContent.PathPrefix + "bgStone"));
+        var canvas = UiFactory.CreateCanvas(engine, "CanvasTest");
+        UiFactory.Block(canvas.transform, "Bar", UiFactory.Center, Vector2.Zero, new Vector2(200, 50), Color.White);
+        UiFactory.Label(canvas.transform, "Label", "Stage 41", UiFactory.Top, new Vector2(0, -40), new Vector2(300, 60));
+        engine.ScreenSize = new Vector2(1280, 720);
+        engine.Step(1f / 60f);
+
+        var census = new DrawCensus();
+        var player = new DrawListPlayer(new EstimatedGlyphs()) { Smooth = true, Observer = census };
+        engine.DrawTrace = census;
+        var world = new DrawList();
+        var screen = new DrawList();
+        for (int frame = 0; frame < 2; frame++)
+        {
+            engine.Render(world, screen);
+            census.BeginFrame(1280, 720);
+            player.DrawWorld(world, cam, 1280, 720);
+            player.DrawScreen(screen, 1280, 720);
+            player.Submit();
+            census.EndFrame();
+        }
+
+        Assert.Equal(player.LastTriangles, census.PerFrame.triangles);
+        Assert.Equal(0, census.Of("other").triangles);
+        // The sky is behind everything and fills the window; the ground is the lower part of it.
+        Assert.InRange(census.Of("background: sky").pixels, 0.95 * 1280 * 720, 1.2 * 1280 * 720);
+        Assert.InRange(census.Of("ground").pixels, 0.2 * 1280 * 720, 0.7 * 1280 * 720);
+        // 200 x 50 canvas pixels at a scale of one, with its soft edge.
+        Assert.InRange(census.Of("interface: CanvasTest/Bar").pixels, 200 * 50, 204 * 54);
+        Assert.True(census.Of("text: interface").triangles >= 2 * "Stage41".Length);
+        Assert.Contains("| ground |", census.Report());
+    }
+}
