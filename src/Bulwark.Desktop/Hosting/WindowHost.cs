@@ -49,6 +49,8 @@ public static class WindowHost
 
         // The batched renderer draws text from the distance field; Raylib's own fonts only for the reference one.
         var fonts = FontSet.Load(bitmaps: o.ReferenceRenderer);
+        // The glyph rasters the atlas came from are gone: their room goes back before the first scene is built.
+        MemoryTrim.Now();
         var audio = RaylibAudioOutput.TryOpen();
         var gpu = o.ReferenceRenderer ? null : new GpuStream();
         IListPlayer player = gpu is null ? new ReferencePlayer(fonts) : new DrawListPlayer(fonts, gpu) { Smooth = o.Msaa == 0 };
@@ -59,6 +61,7 @@ public static class WindowHost
         bool minimised = false, screenshotTaken = false, firstShown = false;
         var perf = o.Perf ? new PerfMeter() : null;
         var pacer = o.Fast ? null : new FramePacer();
+        var trim = new MemoryTrim();
         using var signals = StopSignals.Listen();
 
         // What is shown: the game's engine, or a replay's.
@@ -167,6 +170,7 @@ public static class WindowHost
             Raylib.EndDrawing();
             perf?.EndSwap();
             if (!firstShown) firstShown = StartTiming.NoteFirstFrame(shown.Scenes.ActiveScene);
+            trim.AfterFrame(shown.Scenes.ActiveScene);
             pacer?.Wait(viewer is null ? shown.Input : watcherInput, display.FrameLimit);
 
             if (watchAsked && viewer is null && recording?.Recorder.Last is { } last)

@@ -69,17 +69,18 @@ public sealed unsafe class SdfAtlas : IDisposable
             }
             fallback[fi] = index[fi].TryGetValue('?', out int q) ? q : first;
         }
-        // Each glyph's field stands alone: the cores share them out.
-        Parallel.For(0, total, i =>
+        // Each glyph's field stands alone: the cores share them out, each with working arrays of its own.
+        Parallel.For(0, total, () => new FieldScratch(), (i, _, scratch) =>
         {
-            var (field, w, h) = Field(infos[i].Image);
+            var (field, w, h) = Field(infos[i].Image, scratch);
             fields[i] = field;
             sizes[i] = (w, h);
             cells[i].X = (infos[i].OffsetX - SpreadRaster) / (float)Down;
             cells[i].Y = (infos[i].OffsetY - SpreadRaster) / (float)Down;
             cells[i].W = w;
             cells[i].H = h;
-        });
+            return scratch;
+        }, _ => { });
 
         // Shelf packing, one pixel apart so bilinear sampling never reads a neighbour.
         var at = new (int x, int y)[total];
@@ -117,22 +118,48 @@ public sealed unsafe class SdfAtlas : IDisposable
         return new SdfAtlas(index, cells, fallback, tex);
     }
 
+    /// <summary>
+    /// Working arrays of one glyph's transform, grown to the largest glyph and reused: a thousand glyphs made a
+    /// hundred megabytes of garbage at start, and the heap kept the room.
+    /// </summary>
+    public sealed class FieldScratch
+    {
+        internal float[] Cover = [], ToInside = [], ToOutside = [], Signed = [], F = [], D = [], Z = [];
+        internal int[] V = [];
+
+        internal void Ensure(int n, int m)
+        {
+            if (Cover.Length < n) { Cover = new float[n]; ToInside = new float[n]; ToOutside = new float[n]; Signed = new float[n]; }
+            if (F.Length < m) { F = new float[m]; D = new float[m]; V = new int[m]; Z = new float[m + 1]; }
+        }
+    }
+
     /// <summary>The distance field of one glyph image, padded by the spread, at base size; bytes with 128 on the outline.</summary>
-    public static (byte[] field, int w, int h) Field(Image image)
+    public static (byte[] field, int w, int h) Field(Image image, FieldScratch scratch)
     {
         int iw = Math.Max(0, image.Width), ih = Math.Max(0, image.Height);
+        var pixels = image.Data != null && image.Format == PixelFormat.UncompressedGrayscale
+            ? new ReadOnlySpan<byte>(image.Data, iw * ih)
+            : ReadOnlySpan<byte>.Empty;
+        return Field(pixels, iw, ih, scratch);
+    }
+
+    /// <summary>The same from grey pixels (none: an empty glyph such as the space).</summary>
+    internal static (byte[] field, int w, int h) Field(ReadOnlySpan<byte> src, int iw, int ih, FieldScratch scratch)
+    {
         // The raster grid, padded and rounded up to whole base pixels.
         int gw = iw + 2 * SpreadRaster, gh = ih + 2 * SpreadRaster;
         gw += gw % Down; gh += gh % Down;
-        var cover = new float[gw * gh];
-        if (image.Data != null && image.Format == PixelFormat.UncompressedGrayscale)
+        scratch.Ensure(gw * gh, Math.Max(gw, gh));
+        var cover = scratch.Cover;
+        Array.Clear(cover, 0, gw * gh);
+        if (src.Length >= iw * ih)
         {
-            var src = (byte*)image.Data;
             for (int y = 0; y < ih; y++)
                 for (int x = 0; x < iw; x++)
                     cover[(y + SpreadRaster) * gw + x + SpreadRaster] = src[y * iw + x] / 255f;
         }
-        var signed = Signed(cover, gw, gh);
+        var signed = Signed(cover, gw, gh, scratch);
         int w = gw / Down, h = gh / Down;
         var field = new byte[w * h];
         for (int y = 0; y < h; y++)
@@ -151,18 +178,26 @@ public sealed unsafe class SdfAtlas : IDisposable
     /// <summary>Signed distance (raster pixels, positive inside) to the outline of a coverage grid.</summary>
     public static float[] Signed(float[] cover, int w, int h)
     {
+        var scratch = new FieldScratch();
+        scratch.Ensure(w * h, Math.Max(w, h));
+        return Signed(cover, w, h, scratch)[..(w * h)];
+    }
+
+    /// <summary>The same into the scratch's arrays (the result is valid until the scratch is used again).</summary>
+    private static float[] Signed(float[] cover, int w, int h, FieldScratch scratch)
+    {
         int n = w * h;
-        var toInside = new float[n];
-        var toOutside = new float[n];
+        var toInside = scratch.ToInside;
+        var toOutside = scratch.ToOutside;
         for (int i = 0; i < n; i++)
         {
             bool inside = cover[i] >= 0.5f;
             toInside[i] = inside ? 0f : Far;
             toOutside[i] = inside ? Far : 0f;
         }
-        Transform(toInside, w, h);
-        Transform(toOutside, w, h);
-        var s = new float[n];
+        Transform(toInside, w, h, scratch);
+        Transform(toOutside, w, h, scratch);
+        var s = scratch.Signed;
         for (int i = 0; i < n; i++)
         {
             float a = cover[i];
@@ -176,13 +211,12 @@ public sealed unsafe class SdfAtlas : IDisposable
     private const float Far = 1e6f;
 
     /// <summary>Squared Euclidean distance transform in place (rows, then columns; Felzenszwalb and Huttenlocher).</summary>
-    private static void Transform(float[] grid, int w, int h)
+    private static void Transform(float[] grid, int w, int h, FieldScratch scratch)
     {
-        int m = Math.Max(w, h);
-        var f = new float[m];
-        var d = new float[m];
-        var v = new int[m];
-        var z = new float[m + 1];
+        var f = scratch.F;
+        var d = scratch.D;
+        var v = scratch.V;
+        var z = scratch.Z;
         for (int x = 0; x < w; x++)
         {
             for (int y = 0; y < h; y++) f[y] = grid[y * w + x];

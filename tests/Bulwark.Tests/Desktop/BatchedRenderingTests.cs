@@ -211,4 +211,26 @@ public class DistanceFieldTests
             Assert.True(MathF.Abs(s[y * n + x] - truth) < 0.75f, $"({x},{y}): {s[y * n + x]} against {truth}");
         }
     }
+
+    [Fact]
+    public void A_glyph_after_a_larger_one_in_the_same_working_arrays_gets_the_field_it_gets_alone()
+    {
+        var big = Block(60, 70, 0, 0, 60, 70);
+        var small = Block(14, 18, 3, 4, 8, 10);
+        var shared = new SdfAtlas.FieldScratch();
+        SdfAtlas.Field(big, 60, 70, shared);
+        var after = SdfAtlas.Field(small, 14, 18, shared);
+        var alone = SdfAtlas.Field(small, 14, 18, new SdfAtlas.FieldScratch());
+        Assert.Equal((alone.w, alone.h), (after.w, after.h));
+        Assert.Equal(alone.field, after.field);
+    }
+
+    private static byte[] Block(int w, int h, int x0, int y0, int bw, int bh)
+    {
+        var px = new byte[w * h];
+        for (int y = y0; y < y0 + bh; y++)
+            for (int x = x0; x < x0 + bw; x++)
+                px[y * w + x] = 255;
+        return px;
+    }
 }
