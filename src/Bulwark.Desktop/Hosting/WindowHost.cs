@@ -57,6 +57,7 @@ public static class WindowHost
         var census = DrawCensusHook.Attach(o, player);
         var world = new DrawList();
         var screen = new DrawList();
+        var bar = new DrawList();
         var budget = new FrameBudget(o);
         bool minimised = false, screenshotTaken = false, firstShown = false;
         var perf = o.Perf ? new PerfMeter() : null;
@@ -152,12 +153,17 @@ public static class WindowHost
             census?.BeginFrame(w, h);
             player.DrawWorld(world, cam, w, h);
             player.DrawScreen(screen, w, h);
+            if (viewer is not null)
+            {
+                bar.Clear();
+                if (ReplayBar.Draw(viewer, watcher, w, h, fonts, audio, bar) == ViewerRequest.Leave) request = ViewerRequest.Leave;
+                player.DrawScreen(bar, w, h);
+            }
             perf?.EndBuild();
             player.Submit();
             census?.EndFrame();
             perf?.EndSubmit();
             if (gpu is not null) perf?.CountSubmitted(gpu.LastDrawCalls, gpu.LastTriangles);
-            if (viewer is not null && ReplayBar.Draw(viewer, watcher, w, h, fonts, audio) == ViewerRequest.Leave) request = ViewerRequest.Leave;
             if (o.ScreenshotPath is not null && !screenshotTaken &&
                 ((o.ScreenshotAt is float at && budget.Seconds >= at - 1e-6) || (o.ScreenshotAt is null && budget.Done)))
             {
