@@ -57,8 +57,8 @@ pair() { sed -n "s/.*$1 median \([0-9.]*\) ms, p99 \([0-9.]*\) ms.*/\1 \/ \2/p" 
 
 echo "game time ${seconds} s per run, profile $profile, seed $seed, bot playing, --fast, DISPLAY=$DISPLAY ${extra:+, args: $extra}"
 echo
-echo "| build | stage | frames | update ms (median / p99) | draw ms | swap ms | frame ms | draw calls / frame | triangles / frame | peak working set |"
-echo "|---|---|---|---|---|---|---|---|---|---|"
+echo "| build | stage | frames | update ms (median / p99) | draw ms | swap ms | frame ms | draw calls / frame | triangles / frame | vertices / frame | peak working set |"
+echo "|---|---|---|---|---|---|---|---|---|---|---|"
 for b in "${builds[@]}"; do
   for s in $stages; do
     counts="$work/counts.txt"
@@ -66,13 +66,15 @@ for b in "${builds[@]}"; do
     # shellcheck disable=SC2086
     out="$(GLCOUNT_OUT="$counts" LD_PRELOAD="$shim" dotnet "$b" --stage "$s" --autoplay --profile "$profile" --seed "$seed" \
       --fast --perf --seconds "$seconds" --data-dir "$work/data-$s" $extra 2>/dev/null | grep '^perf:' || true)"
-    if [ -z "$out" ]; then echo "| $b | $s | failed | | | | | | | |"; continue; fi
+    if [ -z "$out" ]; then echo "| $b | $s | failed | | | | | | | | |"; continue; fi
     frames="$(sed -n 's/^perf: \([0-9]*\) frames.*/\1/p' <<<"$out")"
     peak="$(sed -n 's/.*peak working set \([0-9.]*\) MB.*/\1 MB/p' <<<"$out")"
+    # The renderer's own count (a build without it prints none).
+    verts="$(sed -n 's/.*vertices \([0-9]*\) per frame.*/\1/p' <<<"$out")"
     calls="-"; tris="-"
     if [ -s "$counts" ]; then
       read -r calls tris < <(awk '{ d += $1; t += $2; n++ } END { if (n) printf "%.0f %.0f\n", d / n, t / n }' "$counts")
     fi
-    echo "| $b | $s | $frames | $(pair update "$out") | $(pair draw "$out") | $(pair swap "$out") | $(pair frame "$out") | $calls | $tris | $peak |"
+    echo "| $b | $s | $frames | $(pair update "$out") | $(pair draw "$out") | $(pair swap "$out") | $(pair frame "$out") | $calls | $tris | ${verts:--} | $peak |"
   done
 done

@@ -16,7 +16,7 @@ public sealed class PerfMeter
     private int count;
     private long mark, frameStart;
     private bool inFrame;
-    private long drawCalls, triangles;
+    private long drawCalls, triangles, vertices;
     private int counted;
 
     public int Frames => count;
@@ -76,10 +76,11 @@ public sealed class PerfMeter
     public void EndSwap() => Add(Phase.Swap);
 
     /// <summary>GPU work the renderer sent this frame.</summary>
-    public void CountSubmitted(int calls, int tris)
+    public void CountSubmitted(int calls, int tris, int verts)
     {
         drawCalls += calls;
         triangles += tris;
+        vertices += verts;
         counted++;
     }
 
@@ -121,7 +122,7 @@ public sealed class PerfMeter
         long peak;
         using (var p = Process.GetCurrentProcess()) peak = p.PeakWorkingSet64;
         string gpu = counted == 0 ? "" : string.Create(CultureInfo.InvariantCulture,
-            $"; draw calls {drawCalls / (double)counted:0.0}, triangles {triangles / (double)counted:0} per frame");
+            $"; draw calls {drawCalls / (double)counted:0.0}, triangles {triangles / (double)counted:0}, vertices {vertices / (double)counted:0} per frame");
         var (lm, l99) = Stats(samples[(int)Phase.Lists], count);
         var (bm, b99) = Stats(samples[(int)Phase.Build], count);
         var (pm, p99) = Stats(samples[(int)Phase.Submit], count);

@@ -163,7 +163,7 @@ public static class WindowHost
             player.Submit();
             census?.EndFrame();
             perf?.EndSubmit();
-            if (gpu is not null) perf?.CountSubmitted(gpu.LastDrawCalls, gpu.LastTriangles);
+            if (gpu is not null) perf?.CountSubmitted(gpu.LastDrawCalls, gpu.LastTriangles, gpu.LastVertices);
             if (o.ScreenshotPath is not null && !screenshotTaken &&
                 ((o.ScreenshotAt is float at && budget.Seconds >= at - 1e-6) || (o.ScreenshotAt is null && budget.Done)))
             {

@@ -103,10 +103,12 @@ public sealed class DrawCensus : IDrawTrace, IReplayObserver
         var k = kinds[(int)cmd.Kind];
         t.Commands++;
         k.Commands++;
-        var v = geometry.Vertices;
         for (int i = from; i + 2 < to; i += 3)
         {
-            double a = CoveredArea(new(v[i].X, v[i].Y), new(v[i + 1].X, v[i + 1].Y), new(v[i + 2].X, v[i + 2].Y), w, h);
+            ref readonly var p = ref geometry.Corner(i);
+            ref readonly var q = ref geometry.Corner(i + 1);
+            ref readonly var r = ref geometry.Corner(i + 2);
+            double a = CoveredArea(new(p.X, p.Y), new(q.X, q.Y), new(r.X, r.Y), w, h);
             t.Triangles++; t.Pixels += a;
             k.Triangles++; k.Pixels += a;
         }

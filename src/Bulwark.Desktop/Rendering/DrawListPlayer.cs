@@ -23,7 +23,7 @@ public interface IGlyphPainter
 /// <summary>Learns, for measuring, which vertices of the frame each command became.</summary>
 public interface IReplayObserver
 {
-    /// <summary>Command <paramref name="command"/> of <paramref name="list"/> became vertices [from, to) of the geometry.</summary>
+    /// <summary>Command <paramref name="command"/> of <paramref name="list"/> became indices [from, to) of the geometry.</summary>
     void Replayed(DrawList list, int command, FrameGeometry geometry, int from, int to);
 }
 
@@ -138,7 +138,7 @@ public sealed class DrawListPlayer : IListPlayer
         for (int i = 0; i < cmds.Length; i++)
         {
             ref readonly var cmd = ref cmds[i];
-            int from = geometry.VertexCount;
+            int from = geometry.IndexCount;
             switch (cmd.Kind)
             {
                 case DrawKind.Polygon: Polygon(pts.Slice(cmd.PointStart, cmd.PointCount), in cmd); break;
@@ -152,7 +152,7 @@ public sealed class DrawListPlayer : IListPlayer
                 case DrawKind.ClipBegin: ClipBegin(in cmd); break;
                 case DrawKind.ClipEnd: ClipEnd(); break;
             }
-            observer?.Replayed(list, i, geometry, from, geometry.VertexCount);
+            observer?.Replayed(list, i, geometry, from, geometry.IndexCount);
         }
         // A list that forgot a ClipEnd must not clip the next one.
         if (clipDepth > 0) { clipDepth = 0; geometry.ClearClip(); }

@@ -17,13 +17,12 @@ public sealed class EstimatedGlyphs : IGlyphPainter
         {
             if (text[i] is ' ' or '\n') continue;
             float x0 = left + i * advance, x1 = x0 + advance * 0.8f, y0 = bottom - px;
-            var v = g.Reserve(6);
-            v[0] = FrameGeometry.Solid(new Vector2(x0, y0), fill);
-            v[1] = FrameGeometry.Solid(new Vector2(x1, y0), fill);
-            v[2] = FrameGeometry.Solid(new Vector2(x1, bottom), fill);
-            v[3] = v[0];
-            v[4] = v[2];
-            v[5] = FrameGeometry.Solid(new Vector2(x0, bottom), fill);
+            g.Begin(4, 6);
+            int a = g.Add(FrameGeometry.Solid(new Vector2(x0, y0), fill));
+            int b = g.Add(FrameGeometry.Solid(new Vector2(x1, y0), fill));
+            int c = g.Add(FrameGeometry.Solid(new Vector2(x1, bottom), fill));
+            int d = g.Add(FrameGeometry.Solid(new Vector2(x0, bottom), fill));
+            g.Quad(a, b, c, d);
         }
     }
 }

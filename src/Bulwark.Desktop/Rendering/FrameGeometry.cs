@@ -24,37 +24,52 @@ public struct Vertex
     public const int Size = 28;
 }
 
-/// <summary>A run of triangles sharing one texture and one clip: one GPU draw call.</summary>
+/// <summary>A run of triangles sharing one texture, one clip and one vertex batch: one GPU draw call.</summary>
 public struct DrawSegment
 {
     /// <summary>0 while the run holds only plain colour triangles, which draw the same under any texture.</summary>
     public uint Texture;
+    /// <summary>First index and index count; the indices count from BaseVertex.</summary>
     public int First, Count;
+    public int BaseVertex;
     public bool Clipped;
     public int ClipX, ClipY, ClipW, ClipH;
 }
 
 /// <summary>
-/// A frame's triangles (three vertices each, no index buffer) and the draw calls they split into.
+/// A frame's triangles as vertices and 16-bit indices (shapes share their corner vertices), and the draw calls they
+/// split into. Vertices come in batches of at most 65,536 so every index fits 16 bits; a shape never straddles two.
 /// Buffers grow to the largest frame and are reused: a steady frame allocates nothing.
 /// </summary>
 public sealed class FrameGeometry
 {
+    /// <summary>Vertices one batch (one run of 16-bit indices) can address.</summary>
+    public const int BatchVertices = 1 << 16;
+
     private Vertex[] vertices = new Vertex[1 << 15];
+    private ushort[] indices = new ushort[1 << 16];
     private DrawSegment[] segments = new DrawSegment[64];
     private bool clipped;
     private int clipX, clipY, clipW, clipH;
+    private int batchBase;
+
+    /// <summary>Vertices at most a batch may hold (tests lower it to see batches split).</summary>
+    public int BatchLimit { get; init; } = BatchVertices;
 
     public int VertexCount { get; private set; }
+    public int IndexCount { get; private set; }
     public int SegmentCount { get; private set; }
-    public int TriangleCount => VertexCount / 3;
+    public int TriangleCount => IndexCount / 3;
     public ReadOnlySpan<Vertex> Vertices => vertices.AsSpan(0, VertexCount);
+    public ReadOnlySpan<ushort> Indices => indices.AsSpan(0, IndexCount);
     public ReadOnlySpan<DrawSegment> Segments => segments.AsSpan(0, SegmentCount);
 
     public void Clear()
     {
         VertexCount = 0;
+        IndexCount = 0;
         SegmentCount = 0;
+        batchBase = 0;
         clipped = false;
     }
 
@@ -66,26 +81,71 @@ public sealed class FrameGeometry
 
     public void ClearClip() => clipped = false;
 
-    /// <summary>Room for n more plain colour vertices; write them into the returned span before the next Reserve.</summary>
-    public Span<Vertex> Reserve(int n) => Reserve(n, 0);
-
-    /// <summary>Room for n more vertices sampling a texture (0: none).</summary>
-    public Span<Vertex> Reserve(int n, uint texture)
+    /// <summary>
+    /// Starts a shape of at most maxVertices vertices and maxIndices indices sampling a texture (0: none): its
+    /// vertices go in through <see cref="Add"/>, its triangles through <see cref="Tri"/> with what Add returned.
+    /// </summary>
+    public void Begin(int maxVertices, int maxIndices, uint texture = 0)
     {
-        if (VertexCount + n > vertices.Length) Array.Resize(ref vertices, Math.Max(vertices.Length * 2, VertexCount + n));
-        if (SegmentCount == 0 || !Joins(ref segments[SegmentCount - 1], texture))
+        if (maxVertices > BatchLimit) throw new ArgumentOutOfRangeException(nameof(maxVertices), "a shape larger than a batch");
+        if (VertexCount + maxVertices > vertices.Length) Array.Resize(ref vertices, Math.Max(vertices.Length * 2, VertexCount + maxVertices));
+        if (IndexCount + maxIndices > indices.Length) Array.Resize(ref indices, Math.Max(indices.Length * 2, IndexCount + maxIndices));
+        bool newBatch = VertexCount - batchBase + maxVertices > BatchLimit;
+        if (newBatch) batchBase = VertexCount;
+        if (newBatch || SegmentCount == 0 || !Joins(ref segments[SegmentCount - 1], texture))
         {
             if (SegmentCount == segments.Length) Array.Resize(ref segments, segments.Length * 2);
             segments[SegmentCount++] = new DrawSegment
             {
-                Texture = texture, First = VertexCount, Count = 0, Clipped = clipped,
+                Texture = texture, First = IndexCount, Count = 0, BaseVertex = batchBase, Clipped = clipped,
                 ClipX = clipX, ClipY = clipY, ClipW = clipW, ClipH = clipH,
             };
         }
-        segments[SegmentCount - 1].Count += n;
+    }
+
+    /// <summary>A vertex of the shape begun last; returns its index for <see cref="Tri"/>.</summary>
+    public int Add(in Vertex v)
+    {
+        vertices[VertexCount] = v;
+        return VertexCount++ - batchBase;
+    }
+
+    /// <summary>A triangle of three vertices of the current batch.</summary>
+    public void Tri(int a, int b, int c)
+    {
+        int i = IndexCount;
+        indices[i] = (ushort)a; indices[i + 1] = (ushort)b; indices[i + 2] = (ushort)c;
+        IndexCount = i + 3;
+        segments[SegmentCount - 1].Count += 3;
+    }
+
+    /// <summary>Two triangles a b c and a c d.</summary>
+    public void Quad(int a, int b, int c, int d)
+    {
+        Tri(a, b, c);
+        Tri(a, c, d);
+    }
+
+    /// <summary>Room for n more plain colour vertices forming n / 3 separate triangles.</summary>
+    public Span<Vertex> Reserve(int n) => Reserve(n, 0);
+
+    /// <summary>Room for n more vertices, n / 3 separate triangles in order, sampling a texture (0: none).</summary>
+    public Span<Vertex> Reserve(int n, uint texture)
+    {
+        Begin(n, n, texture);
+        int first = VertexCount - batchBase;
+        for (int k = 0; k + 2 < n; k += 3) Tri(first + k, first + k + 1, first + k + 2);
         var span = vertices.AsSpan(VertexCount, n);
         VertexCount += n;
         return span;
+    }
+
+    /// <summary>The vertex index position i (of <see cref="Indices"/>) points at, wherever its batch starts.</summary>
+    public ref readonly Vertex Corner(int i)
+    {
+        int s = SegmentCount - 1;
+        while (s > 0 && segments[s].First > i) s--;
+        return ref vertices[segments[s].BaseVertex + indices[i]];
     }
 
     /// <summary>True when the run can take more vertices of this texture; a plain run takes on the first texture used in it.</summary>

@@ -105,12 +105,12 @@ public sealed unsafe class GlyphFace
                 float dw = (recW[g] + 2 * pad) * scale, dh = (recH[g] + 2 * pad) * scale;
                 float u0 = (recX[g] - pad) / texW, v0 = (recY[g] - pad) / texH;
                 float u1 = (recX[g] + recW[g] + pad) / texW, v1 = (recY[g] + recH[g] + pad) / texH;
-                var v = geometry.Reserve(6, Texture);
-                var a = Corner(dx, dy, u0, v0, rgba);
-                var b = Corner(dx + dw, dy, u1, v0, rgba);
-                var c = Corner(dx + dw, dy + dh, u1, v1, rgba);
-                var d = Corner(dx, dy + dh, u0, v1, rgba);
-                v[0] = a; v[1] = d; v[2] = c; v[3] = a; v[4] = c; v[5] = b;
+                geometry.Begin(4, 6, Texture);
+                int a = geometry.Add(Corner(dx, dy, u0, v0, rgba));
+                int b = geometry.Add(Corner(dx + dw, dy, u1, v0, rgba));
+                int c = geometry.Add(Corner(dx + dw, dy + dh, u1, v1, rgba));
+                int d = geometry.Add(Corner(dx, dy + dh, u0, v1, rgba));
+                geometry.Quad(a, d, c, b);
             }
             x += advance[g] == 0 ? recW[g] * scale : advance[g] * scale;
         }
@@ -133,12 +133,12 @@ public sealed unsafe class GlyphFace
                 ref readonly var c = ref atlas!.Get(sdfFace, cp);
                 float dx = pos.X + x + c.X * fieldScale, dy = pos.Y + c.Y * fieldScale;
                 float dw = c.W * fieldScale, dh = c.H * fieldScale;
-                var v = geometry.Reserve(6, Texture);
-                var a = Field(dx, dy, c.U0, c.V0, rgba, outline, ow);
-                var b = Field(dx + dw, dy, c.U1, c.V0, rgba, outline, ow);
-                var cc = Field(dx + dw, dy + dh, c.U1, c.V1, rgba, outline, ow);
-                var d = Field(dx, dy + dh, c.U0, c.V1, rgba, outline, ow);
-                v[0] = a; v[1] = d; v[2] = cc; v[3] = a; v[4] = cc; v[5] = b;
+                geometry.Begin(4, 6, Texture);
+                int a = geometry.Add(Field(dx, dy, c.U0, c.V0, rgba, outline, ow));
+                int b = geometry.Add(Field(dx + dw, dy, c.U1, c.V0, rgba, outline, ow));
+                int cc = geometry.Add(Field(dx + dw, dy + dh, c.U1, c.V1, rgba, outline, ow));
+                int d = geometry.Add(Field(dx, dy + dh, c.U0, c.V1, rgba, outline, ow));
+                geometry.Quad(a, d, cc, b);
             }
             x += advance[g] == 0 ? recW[g] * scale : advance[g] * scale;
         }

@@ -4,9 +4,10 @@ using Raylib_cs;
 namespace Bulwark.Desktop.Rendering;
 
 /// <summary>
-/// Sends a frame's geometry to the GPU through rlgl: the whole vertex array is uploaded into one buffer (two, used in
-/// turn so a frame never waits on the buffer the last one still draws from) and drawn with one draw call per segment
-/// (a texture or clip change). One small shader draws plain colours, soft stroke edges, textures and text.
+/// Sends a frame's geometry to the GPU through rlgl: the whole vertex and index arrays are uploaded into one pair of
+/// buffers (two pairs, used in turn so a frame never waits on the buffers the last one still draws from) and drawn
+/// with one indexed draw call per segment (a texture, clip or batch change). One small shader draws plain colours,
+/// soft stroke edges, textures and text.
 /// </summary>
 public sealed unsafe class GpuStream : IGeometrySink, IDisposable
 {
@@ -77,8 +78,8 @@ public sealed unsafe class GpuStream : IGeometrySink, IDisposable
     private readonly Shader shader;
     private readonly int viewportLoc, textureLoc;
     private readonly int outlineAttr, paramsAttr;
-    private readonly uint[] vao = new uint[2], vbo = new uint[2];
-    private readonly int[] capacity = new int[2];
+    private readonly uint[] vao = new uint[2], vbo = new uint[2], ebo = new uint[2];
+    private readonly int[] capacity = new int[2], indexCapacity = new int[2];
     private int turn;
 
     public GpuStream()
@@ -90,26 +91,37 @@ public sealed unsafe class GpuStream : IGeometrySink, IDisposable
         textureLoc = Raylib.GetShaderLocation(shader, "texture0");
         outlineAttr = Raylib.GetShaderLocationAttrib(shader, "vertexOutline");
         paramsAttr = Raylib.GetShaderLocationAttrib(shader, "vertexParams");
-        for (int i = 0; i < 2; i++) Allocate(i, 1 << 20);
+        for (int i = 0; i < 2; i++) Allocate(i, 1 << 20, 1 << 18);
     }
 
     /// <summary>Draw calls and triangles of the last frame drawn.</summary>
     public int LastDrawCalls { get; private set; }
     public int LastTriangles { get; private set; }
+    public int LastVertices { get; private set; }
 
-    private void Allocate(int i, int bytes)
+    private void Allocate(int i, int bytes, int indexBytes)
     {
-        if (vao[i] != 0) { Rlgl.UnloadVertexArray(vao[i]); Rlgl.UnloadVertexBuffer(vbo[i]); }
+        Unload(i);
         vao[i] = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(vao[i]);
         vbo[i] = Rlgl.LoadVertexBuffer(null, bytes, true);
         capacity[i] = bytes;
-        Attribute(0, 2, Rlgl.FLOAT, false, 0);
-        Attribute(1, 2, Rlgl.FLOAT, false, 8);
-        Attribute(3, 4, Rlgl.UNSIGNED_BYTE, true, 16);
-        if (outlineAttr >= 0) Attribute((uint)outlineAttr, 4, Rlgl.UNSIGNED_BYTE, true, 20);
-        if (paramsAttr >= 0) Attribute((uint)paramsAttr, 4, Rlgl.UNSIGNED_BYTE, false, 24);
+        // Bound while the vertex array is: the array keeps it.
+        ebo[i] = Rlgl.LoadVertexBufferElement(null, indexBytes, true);
+        indexCapacity[i] = indexBytes;
+        PointAttributes(0);
         Rlgl.DisableVertexArray();
+    }
+
+    /// <summary>Points the attributes at the vertex buffer from a batch's first vertex on (the indices count from there).</summary>
+    private void PointAttributes(int baseVertex)
+    {
+        int at = baseVertex * Vertex.Size;
+        Attribute(0, 2, Rlgl.FLOAT, false, at);
+        Attribute(1, 2, Rlgl.FLOAT, false, at + 8);
+        Attribute(3, 4, Rlgl.UNSIGNED_BYTE, true, at + 16);
+        if (outlineAttr >= 0) Attribute((uint)outlineAttr, 4, Rlgl.UNSIGNED_BYTE, true, at + 20);
+        if (paramsAttr >= 0) Attribute((uint)paramsAttr, 4, Rlgl.UNSIGNED_BYTE, false, at + 24);
     }
 
     private static void Attribute(uint index, int size, int type, bool normalised, int offset)
@@ -118,20 +130,34 @@ public sealed unsafe class GpuStream : IGeometrySink, IDisposable
         Rlgl.EnableVertexAttribute(index);
     }
 
+    private void Unload(int i)
+    {
+        if (vao[i] == 0) return;
+        Rlgl.UnloadVertexArray(vao[i]);
+        Rlgl.UnloadVertexBuffer(vbo[i]);
+        Rlgl.UnloadVertexBuffer(ebo[i]);
+        vao[i] = vbo[i] = ebo[i] = 0;
+    }
+
     public void Draw(FrameGeometry geometry, int w, int h)
     {
         // Whatever Raylib batched so far (the clear, overlays) goes first, so the order on screen holds.
         Rlgl.DrawRenderBatchActive();
         var verts = geometry.Vertices;
+        var idx = geometry.Indices;
         LastDrawCalls = 0;
         LastTriangles = geometry.TriangleCount;
-        if (verts.Length == 0 || w <= 0 || h <= 0) return;
+        LastVertices = geometry.VertexCount;
+        if (idx.Length == 0 || w <= 0 || h <= 0) return;
 
         turn ^= 1;
-        int bytes = verts.Length * Vertex.Size;
-        if (bytes > capacity[turn]) Allocate(turn, Math.Max(bytes, capacity[turn] * 2));
+        int bytes = verts.Length * Vertex.Size, indexBytes = idx.Length * sizeof(ushort);
+        if (bytes > capacity[turn] || indexBytes > indexCapacity[turn])
+            Allocate(turn, Math.Max(bytes, capacity[turn] * 2), Math.Max(indexBytes, indexCapacity[turn] * 2));
         Rlgl.EnableVertexArray(vao[turn]);
         fixed (Vertex* p = verts) Rlgl.UpdateVertexBuffer(vbo[turn], p, bytes, 0);
+        fixed (ushort* p = idx) Rlgl.UpdateVertexBufferElements(ebo[turn], p, indexBytes, 0);
+        int pointed = 0;
 
         Rlgl.EnableShader(shader.Id);
         var view = new Vector4(2f / w, -2f / h, -1f, 1f);
@@ -153,10 +179,18 @@ public sealed unsafe class GpuStream : IGeometrySink, IDisposable
                 Rlgl.Scissor(s.ClipX, h - (s.ClipY + s.ClipH), s.ClipW, s.ClipH);
             }
             else if (scissor) { Rlgl.DisableScissorTest(); scissor = false; }
-            Rlgl.DrawVertexArray(s.First, s.Count);
+            if (s.BaseVertex != pointed)
+            {
+                Rlgl.EnableVertexBuffer(vbo[turn]);
+                PointAttributes(s.BaseVertex);
+                pointed = s.BaseVertex;
+            }
+            Rlgl.DrawVertexArrayElements(s.First, s.Count, null);
             LastDrawCalls++;
         }
         if (scissor) Rlgl.DisableScissorTest();
+        // The next frame's batches start from the buffer's beginning again.
+        if (pointed != 0) PointAttributes(0);
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
@@ -164,8 +198,7 @@ public sealed unsafe class GpuStream : IGeometrySink, IDisposable
 
     public void Dispose()
     {
-        for (int i = 0; i < 2; i++)
-            if (vao[i] != 0) { Rlgl.UnloadVertexArray(vao[i]); Rlgl.UnloadVertexBuffer(vbo[i]); }
+        for (int i = 0; i < 2; i++) Unload(i);
         Raylib.UnloadShader(shader);
     }
 }

@@ -69,22 +69,27 @@ public sealed class Tessellator
     {
         int n = pts.Length;
         if (n < 3) return;
+        var g = geometry;
         if (Triangulator.IsConvex(pts))
         {
-            var v = geometry.Reserve((n - 2) * 3);
-            var first = FrameGeometry.Solid(pts[0], rgba);
-            for (int i = 1, o = 0; i < n - 1; i++, o += 3)
+            g.Begin(n, (n - 2) * 3);
+            int first = g.Add(FrameGeometry.Solid(pts[0], rgba));
+            int prev = g.Add(FrameGeometry.Solid(pts[1], rgba));
+            for (int i = 2; i < n; i++)
             {
-                v[o] = first;
-                v[o + 1] = FrameGeometry.Solid(pts[i], rgba);
-                v[o + 2] = FrameGeometry.Solid(pts[i + 1], rgba);
+                int cur = g.Add(FrameGeometry.Solid(pts[i], rgba));
+                g.Tri(first, prev, cur);
+                prev = cur;
             }
             return;
         }
         int tris = triangulator.Triangulate(pts);
         var idx = triangulator.Indices;
-        var w = geometry.Reserve(tris * 3);
-        for (int t = 0; t < tris * 3; t++) w[t] = FrameGeometry.Solid(pts[idx[t]], rgba);
+        g.Begin(n, tris * 3);
+        // Added in order, so point k has index start + k.
+        int start = g.Add(FrameGeometry.Solid(pts[0], rgba));
+        for (int i = 1; i < n; i++) g.Add(FrameGeometry.Solid(pts[i], rgba));
+        for (int t = 0; t < tris * 3; t += 3) g.Tri(start + idx[t], start + idx[t + 1], start + idx[t + 2]);
     }
 
     /// <summary>A fan around a centre through points in order (ellipses and circles).</summary>
@@ -92,14 +97,18 @@ public sealed class Tessellator
     {
         int n = rim.Length;
         if (n < 3) return;
-        var v = geometry.Reserve(n * 3);
-        var c = FrameGeometry.Solid(centre, rgba);
-        for (int i = 0, o = 0; i < n; i++, o += 3)
+        var g = geometry;
+        g.Begin(n + 1, n * 3);
+        int c = g.Add(FrameGeometry.Solid(centre, rgba));
+        int first = g.Add(FrameGeometry.Solid(rim[0], rgba));
+        int prev = first;
+        for (int i = 1; i < n; i++)
         {
-            v[o] = c;
-            v[o + 1] = FrameGeometry.Solid(rim[i], rgba);
-            v[o + 2] = FrameGeometry.Solid(rim[i + 1 == n ? 0 : i + 1], rgba);
+            int cur = g.Add(FrameGeometry.Solid(rim[i], rgba));
+            g.Tri(c, prev, cur);
+            prev = cur;
         }
+        g.Tri(c, prev, first);
     }
 
     public void FillCircle(Vector2 centre, float radius, uint rgba) => FillEllipse(centre, radius, radius, rgba);
@@ -128,17 +137,21 @@ public sealed class Tessellator
         float mid = (inner + outer) * 0.5f, half = (outer - inner) * 0.5f;
         float reach = Smooth ? half + 0.5f : half;
         float ri = MathF.Max(0, mid - reach), ro = mid + reach;
-        var v = geometry.Reserve(n * 6);
-        for (int i = 0, o = 0; i < n; i++, o += 6)
+        var g = geometry;
+        g.Begin(n * 2, n * 6);
+        int firstIn = g.Add(Corner(centre + unit[0] * ri, rgba, ri - mid, reach));
+        int firstOut = g.Add(Corner(centre + unit[0] * ro, rgba, reach, reach));
+        int ai = firstIn, ao = firstOut;
+        for (int i = 1; i <= n; i++)
         {
-            var a = unit[i];
-            var b = unit[i + 1 == n ? 0 : i + 1];
-            var ai = Corner(centre + a * ri, rgba, ri - mid, reach);
-            var ao = Corner(centre + a * ro, rgba, reach, reach);
-            var bi = Corner(centre + b * ri, rgba, ri - mid, reach);
-            var bo = Corner(centre + b * ro, rgba, reach, reach);
-            v[o] = ai; v[o + 1] = ao; v[o + 2] = bo;
-            v[o + 3] = ai; v[o + 4] = bo; v[o + 5] = bi;
+            int bi = firstIn, bo = firstOut;
+            if (i < n)
+            {
+                bi = g.Add(Corner(centre + unit[i] * ri, rgba, ri - mid, reach));
+                bo = g.Add(Corner(centre + unit[i] * ro, rgba, reach, reach));
+            }
+            g.Quad(ai, ao, bo, bi);
+            ai = bi; ao = bo;
         }
     }
 
@@ -149,12 +162,13 @@ public sealed class Tessellator
     public void FillRect(float x, float y, float w, float h, uint rgba)
     {
         if (w <= 0 || h <= 0) return;
-        var v = geometry.Reserve(6);
-        var a = FrameGeometry.Solid(new Vector2(x, y), rgba);
-        var b = FrameGeometry.Solid(new Vector2(x + w, y), rgba);
-        var c = FrameGeometry.Solid(new Vector2(x + w, y + h), rgba);
-        var d = FrameGeometry.Solid(new Vector2(x, y + h), rgba);
-        v[0] = a; v[1] = b; v[2] = c; v[3] = a; v[4] = c; v[5] = d;
+        var g = geometry;
+        g.Begin(4, 6);
+        int a = g.Add(FrameGeometry.Solid(new Vector2(x, y), rgba));
+        int b = g.Add(FrameGeometry.Solid(new Vector2(x + w, y), rgba));
+        int c = g.Add(FrameGeometry.Solid(new Vector2(x + w, y + h), rgba));
+        int d = g.Add(FrameGeometry.Solid(new Vector2(x, y + h), rgba));
+        g.Quad(a, b, c, d);
     }
 
     /// <summary>A straight segment of the given thickness with flat ends.</summary>
@@ -166,12 +180,13 @@ public sealed class Tessellator
         var n = new Vector2(-d.Y, d.X) / len;
         float half = thickness * 0.5f;
         float reach = Smooth ? half + 0.5f : half;
-        var v = geometry.Reserve(6);
-        var a0 = Corner(a + n * reach, rgba, reach, reach);
-        var a1 = Corner(a - n * reach, rgba, -reach, reach);
-        var b0 = Corner(b + n * reach, rgba, reach, reach);
-        var b1 = Corner(b - n * reach, rgba, -reach, reach);
-        v[0] = a0; v[1] = b0; v[2] = b1; v[3] = a0; v[4] = b1; v[5] = a1;
+        var g = geometry;
+        g.Begin(4, 6);
+        int a0 = g.Add(Corner(a + n * reach, rgba, reach, reach));
+        int a1 = g.Add(Corner(a - n * reach, rgba, -reach, reach));
+        int b0 = g.Add(Corner(b + n * reach, rgba, reach, reach));
+        int b1 = g.Add(Corner(b - n * reach, rgba, -reach, reach));
+        g.Quad(a0, b0, b1, a1);
     }
 
     /// <summary>
@@ -186,28 +201,43 @@ public sealed class Tessellator
         float half = width * 0.5f;
         float reach = Smooth ? half + 0.5f : half;
         int segs = closed ? n : n - 1;
-        // Start points of the current edge (left, right of its direction).
-        Vector2 sl, sr;
-        StartOf(pts, closed, 0, reach, out sl, out sr, out _);
+        var g = geometry;
+        // Per edge at most an end pair, a fresh start pair and a bevel's centre.
+        g.Begin(2 + segs * 5, segs * 9);
+        // Start points of the current edge (left, right of its direction); a mitred corner shares them with the
+        // edge before, and the closing edge ends on the first edge's start when that corner is mitred.
+        StartOf(pts, closed, 0, reach, out var sl, out var sr, out bool firstBroken);
+        int isl = g.Add(Corner(sl, rgba, reach, reach));
+        int isr = g.Add(Corner(sr, rgba, -reach, reach));
+        int firstL = isl, firstR = isr;
         for (int i = 0; i < segs; i++)
         {
             int j = i + 1 == n ? 0 : i + 1;
             // End points of edge i at vertex j; the next edge starts where this one ends unless the corner broke.
             EndAt(pts, closed, j, i, reach, out var el, out var er, out bool broken);
-            var v = geometry.Reserve(6);
-            const int o = 0;
-            var vsl = Corner(sl, rgba, reach, reach);
-            var vsr = Corner(sr, rgba, -reach, reach);
-            var vel = Corner(el, rgba, reach, reach);
-            var ver = Corner(er, rgba, -reach, reach);
-            v[o] = vsl; v[o + 1] = vel; v[o + 2] = ver;
-            v[o + 3] = vsl; v[o + 4] = ver; v[o + 5] = vsr;
-            if (broken)
+            int iel, ier;
+            bool closing = closed && j == 0;
+            if (closing && !firstBroken) { iel = firstL; ier = firstR; }
+            else
             {
-                StartOf(pts, closed, j, reach, out sl, out sr, out _);
-                Bevel(pts[j], el, er, sl, sr, reach, rgba);
+                iel = g.Add(Corner(el, rgba, reach, reach));
+                ier = g.Add(Corner(er, rgba, -reach, reach));
             }
-            else { sl = el; sr = er; }
+            g.Quad(isl, iel, ier, isr);
+            if (!broken) { isl = iel; isr = ier; continue; }
+            // A broken corner: the next edge starts afresh and a bevel closes the outer side.
+            StartOf(pts, closed, j, reach, out sl, out sr, out _);
+            if (closing) { isl = firstL; isr = firstR; }
+            else
+            {
+                isl = g.Add(Corner(sl, rgba, reach, reach));
+                isr = g.Add(Corner(sr, rgba, -reach, reach));
+            }
+            // The outer side is where the two ends lie apart; the inner ends overlap inside the strip.
+            bool leftOuter = Vector2.DistanceSquared(el, sl) >= Vector2.DistanceSquared(er, sr);
+            int centre = g.Add(Corner(pts[j], rgba, 0, reach));
+            if (leftOuter) g.Tri(centre, iel, isl);
+            else g.Tri(centre, ier, isr);
         }
     }
 
@@ -223,19 +253,21 @@ public sealed class Tessellator
         if (n < 3) return;
         // Positive area: the left normal points inwards, so outwards is its opposite.
         float side = Triangulator.SignedArea(pts) > 0 ? -1f : 1f;
-        var prevOut = OuterOffset(pts, n - 1, side);
-        var first = prevOut;
-        for (int i = 0; i < n; i++)
+        var g = geometry;
+        g.Begin(n * 2, n * 6);
+        int firstIn = g.Add(FrameGeometry.Edge(pts[0], rgba, 0f, 0.5f));
+        int firstOut = g.Add(FrameGeometry.Edge(pts[0] + OuterOffset(pts, 0, side), rgba, 1f, 0.5f));
+        int ai = firstIn, ao = firstOut;
+        for (int j = 1; j <= n; j++)
         {
-            int j = i + 1 == n ? 0 : i + 1;
-            var nextOut = j == 0 ? first : OuterOffset(pts, j, side);
-            var v = geometry.Reserve(6);
-            var ai = FrameGeometry.Edge(pts[i], rgba, 0f, 0.5f);
-            var ao = FrameGeometry.Edge(pts[i] + prevOut, rgba, 1f, 0.5f);
-            var bi = FrameGeometry.Edge(pts[j], rgba, 0f, 0.5f);
-            var bo = FrameGeometry.Edge(pts[j] + nextOut, rgba, 1f, 0.5f);
-            v[0] = ai; v[1] = ao; v[2] = bo; v[3] = ai; v[4] = bo; v[5] = bi;
-            prevOut = nextOut;
+            int bi = firstIn, bo = firstOut;
+            if (j < n)
+            {
+                bi = g.Add(FrameGeometry.Edge(pts[j], rgba, 0f, 0.5f));
+                bo = g.Add(FrameGeometry.Edge(pts[j] + OuterOffset(pts, j, side), rgba, 1f, 0.5f));
+            }
+            g.Quad(ai, ao, bo, bi);
+            ai = bi; ao = bo;
         }
     }
 
@@ -313,19 +345,5 @@ public sealed class Tessellator
         if (cos < 1f / MitreLimit) return false;
         m = dir * (reach / cos);
         return true;
-    }
-
-    /// <summary>Closes a broken corner: the triangle between the two edge ends on the outer side.</summary>
-    private void Bevel(Vector2 p, Vector2 endL, Vector2 endR, Vector2 startL, Vector2 startR, float reach, uint rgba)
-    {
-        // The outer side is where the two ends lie apart; the inner ends overlap inside the strip.
-        bool leftOuter = Vector2.DistanceSquared(endL, startL) >= Vector2.DistanceSquared(endR, startR);
-        var a = leftOuter ? endL : endR;
-        var b = leftOuter ? startL : startR;
-        float side = leftOuter ? reach : -reach;
-        var v = geometry.Reserve(3);
-        v[0] = Corner(p, rgba, 0, reach);
-        v[1] = Corner(a, rgba, side, reach);
-        v[2] = Corner(b, rgba, side, reach);
     }
 }

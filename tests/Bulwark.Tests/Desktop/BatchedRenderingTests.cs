@@ -7,11 +7,14 @@ namespace Bulwark.Tests.Desktop;
 
 public class BatchedRenderingTests
 {
-    private static float Area(ReadOnlySpan<Vertex> v)
+    private static float Area(FrameGeometry g)
     {
         float sum = 0;
-        for (int i = 0; i + 2 < v.Length; i += 3)
-            sum += MathF.Abs((v[i + 1].X - v[i].X) * (v[i + 2].Y - v[i].Y) - (v[i + 1].Y - v[i].Y) * (v[i + 2].X - v[i].X)) / 2f;
+        for (int i = 0; i + 2 < g.IndexCount; i += 3)
+        {
+            var (a, b, c) = (g.Corner(i), g.Corner(i + 1), g.Corner(i + 2));
+            sum += MathF.Abs((b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X)) / 2f;
+        }
         return sum;
     }
 
@@ -25,9 +28,41 @@ public class BatchedRenderingTests
         var g = new FrameGeometry();
         new Tessellator(g).Stroke(Square(100, 100, side), closed: true, width, 0xFF000000);
         Assert.Equal(8, g.TriangleCount);
+        // The edges share their mitred corners: two vertices a corner.
+        Assert.Equal(8, g.VertexCount);
         // Outer square minus inner square.
         float band = (side + width) * (side + width) - (side - width) * (side - width);
-        Assert.Equal(band, Area(g.Vertices), 1);
+        Assert.Equal(band, Area(g), 1);
+    }
+
+    [Fact]
+    public void A_fringe_leans_out_along_each_corner_of_its_own()
+    {
+        var g = new FrameGeometry();
+        new Tessellator(g) { Smooth = true }.Fringe(Square(0, 0, 10), 0xFFFFFFFF);
+        foreach (var v in g.Vertices)
+        {
+            if (v.U < 0.5f) continue;
+            // Outer points sit a pixel beyond both edges of their corner.
+            Assert.True(MathF.Abs(v.X - 5f) > 5.5f && MathF.Abs(v.Y - 5f) > 5.5f, $"outer point ({v.X}, {v.Y})");
+        }
+    }
+
+    [Fact]
+    public void Indices_stay_in_16_bits_by_starting_a_batch_where_a_shape_would_not_fit()
+    {
+        var g = new FrameGeometry { BatchLimit = 10 };
+        var t = new Tessellator(g);
+        t.FillRect(0, 0, 10, 10, 0xFFFFFFFF);
+        t.FillRect(20, 0, 10, 10, 0xFFFFFFFF);
+        t.FillRect(40, 0, 10, 10, 0xFFFFFFFF);   // 12 vertices would not fit a batch of 10
+        var s = g.Segments.ToArray();
+        Assert.Equal(new[] { 0, 8 }, s.Select(x => x.BaseVertex).ToArray());
+        Assert.Equal(g.IndexCount, s.Sum(x => x.Count));
+        foreach (var i in g.Indices) Assert.InRange(i, 0, 9);
+        // The third rectangle's corners are found from its own batch.
+        Assert.Equal(40f, g.Corner(s[1].First).X);
+        Assert.Equal(300f, Area(g), 2);
     }
 
     [Fact]
@@ -74,7 +109,7 @@ public class BatchedRenderingTests
         var s = g.Segments.ToArray();
         Assert.Equal(new uint[] { 7, 9, 0, 0 }, s.Select(x => x.Texture).ToArray());
         Assert.Equal(new[] { false, false, true, false }, s.Select(x => x.Clipped).ToArray());
-        Assert.Equal(g.VertexCount, s.Sum(x => x.Count));
+        Assert.Equal(g.IndexCount, s.Sum(x => x.Count));
     }
 
     private sealed class CountingGlyphs : IGlyphPainter
