@@ -64,6 +64,7 @@ public static class Program
             return 0;
         }
         if (options.CheckScreenshot is not null) return ScreenshotCheck.Run(options.CheckScreenshot);
+        if (options.WriteIcon is not null) return IconFile.Write(options.WriteIcon, GameIcon.PackageSize) ? 0 : 1;
         if (options.CompareScreenshot is not null) return ScreenshotCompare.Run(options.CompareScreenshot, options.Reference!, options.DiffPath);
         if (StartChecks.Problem(options) is { } problem)
         {

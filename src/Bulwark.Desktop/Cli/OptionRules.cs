@@ -57,6 +57,7 @@ public static class OptionRules
         ("--compare-screenshot", ["--reference", "--diff"]),
         ("--check-screenshot", []),
         ("--replay", ["--headless", "--window", "--no-draw", "--perf", "--screenshot", "--screenshot-at", "--seconds", "--frames"]),
+        ("--write-icon", []),
         ("--balance-report", ["--profile", "--seed", "--seconds", "--workers", "--worker-timeout", "--stage", "--data-dir", "--difficulty", "--speed", "--runs", "--csv", "--chart",
             // what every worker runs with anyway
             "--headless", "--fast", "--autoplay", "--no-draw"]),

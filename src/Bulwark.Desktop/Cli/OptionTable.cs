@@ -1,5 +1,6 @@
 using Bulwark.Autoplay;
 using Bulwark.Desktop.Hosting;
+using Bulwark.Desktop.Rendering;
 using Bulwark.Game.Core;
 using static Bulwark.Desktop.Cli.HelpGroup;
 
@@ -57,6 +58,8 @@ public static class OptionTable
             ValueParsers.NonEmpty, (o, v) => o with { CheckScreenshot = v }),
         Value("--compare-screenshot", "PATH", Looking, "tool: exit 0 if the PNG at PATH shows the same picture as --reference (edges may differ by a pixel), 1 if not",
             ValueParsers.NonEmpty, (o, v) => o with { CompareScreenshot = v }),
+        Value("--write-icon", "PATH", Looking, $"tool: write the game's icon ({GameIcon.PackageSize} x {GameIcon.PackageSize} pixels) as a PNG to PATH, for packages and desktop entries",
+            ValueParsers.NonEmpty, (o, v) => o with { WriteIcon = v }),
         Value("--reference", "PATH", Looking, "the picture --compare-screenshot compares with", ValueParsers.NonEmpty, (o, v) => o with { Reference = v }),
         Value("--diff", "PATH", Looking, "--compare-screenshot writes the differing pixels in magenta to PATH", ValueParsers.NonEmpty,
             (o, v) => o with { DiffPath = v }),

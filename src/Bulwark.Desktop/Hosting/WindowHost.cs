@@ -247,6 +247,7 @@ public static class WindowHost
             if (Raylib.IsWindowReady())
             {
                 Raylib.SetWindowMinSize(MinWidth, MinHeight);
+                IconFile.SetOnWindow(GameIcon.WindowSize);
                 // Esc is the game's pause key, not a way out.
                 Raylib.SetExitKey(KeyboardKey.Null);
                 // Polygons arrive in either winding; draw both faces.

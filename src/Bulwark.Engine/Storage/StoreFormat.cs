@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Bulwark.Engine.Core;
+using Bulwark.Engine.Services;
 
 namespace Bulwark.Engine.Storage;
 
@@ -19,10 +20,14 @@ public sealed class StoreContents
     public List<(string Section, string? Key)> Damaged { get; } = new();
 
     public bool IsNewerThanThisGame => Version > StoreFormat.CurrentVersion;
+
+    /// <summary>The version of the game that wrote the file ("1.0.0"), or "" for files from before it was kept.</summary>
+    public string WrittenBy { get; init; } = "";
 }
 
 /// <summary>
-/// The store file: <c>{"version":1,"generation":N,"ints":{...},"texts":{...}}</c>, UTF-8 JSON. A member of the wrong
+/// The store file: <c>{"version":1,"game":"1.0.0","generation":N,"ints":{...},"texts":{...}}</c>, UTF-8 JSON; "game" is
+/// the version of the game that wrote it (for bug reports; loading does not depend on it). A member of the wrong
 /// kind is skipped alone; a file that is not such an object at all is refused as a whole.
 /// </summary>
 public static class StoreFormat
@@ -30,7 +35,7 @@ public static class StoreFormat
     /// <summary>The format this game writes. A change of layout adds a step to <see cref="Migrations"/> and raises this.</summary>
     public const int CurrentVersion = 1;
 
-    public const string VersionKey = "version", GenerationKey = "generation", IntsKey = "ints", TextsKey = "texts";
+    public const string VersionKey = "version", GameKey = "game", GenerationKey = "generation", IntsKey = "ints", TextsKey = "texts";
 
     /// <summary>Step i brings a file of version i + 1 up to version i + 2, in place. None yet.</summary>
     private static readonly Action<StoreContents>[] Migrations = [];
@@ -44,6 +49,7 @@ public static class StoreFormat
         {
             writer.WriteStartObject();
             writer.WriteNumber(VersionKey, CurrentVersion);
+            writer.WriteString(GameKey, AppInfo.Version);
             writer.WriteNumber(GenerationKey, generation);
             writer.WriteStartObject(IntsKey);
             foreach (var (k, v) in ints) writer.WriteNumber(k, v);
@@ -71,7 +77,7 @@ public static class StoreFormat
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new InvalidDataException("store root is not an object");
             int version = ReadVersion(root);
-            var contents = new StoreContents { Version = version, Generation = ReadGeneration(root, source) };
+            var contents = new StoreContents { Version = version, Generation = ReadGeneration(root, source), WrittenBy = ReadGame(root) };
             if (contents.IsNewerThanThisGame) return contents;
             // One bad member costs only itself: the rest of the save is read.
             foreach (var p in Section(root, IntsKey, source, contents))
@@ -99,6 +105,9 @@ public static class StoreFormat
         if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int n) && n >= 1) return n;
         throw new InvalidDataException($"\"{VersionKey}\" is {v.GetRawText()}, not a format version");
     }
+
+    private static string ReadGame(JsonElement root) =>
+        root.TryGetProperty(GameKey, out var g) && g.ValueKind == JsonValueKind.String ? g.GetString()! : "";
 
     private static long ReadGeneration(JsonElement root, string source)
     {
