@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
@@ -329,6 +330,7 @@ public sealed partial class Engine
         return (order, hooks);
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "components are the game's own types, and the packages trim only the framework (TrimMode partial), never the game's assemblies")]
     private static bool Overrides(Type t, string name, params Type[] args)
     {
         var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, args);

@@ -35,6 +35,9 @@ public static class SaveOnCrash
     private static string Written(KeyValueStore store, string what) =>
         string.Create(CultureInfo.InvariantCulture, $"{what} generation {store.WrittenGeneration} in '{store.FilePath}'");
 
+    private static readonly string StoreNamespace = typeof(KeyValueStore).Namespace + ".";
+    private static readonly string[] SavingTypes = [typeof(SaveGameController).FullName!, typeof(AutoSave).FullName!];
+
     /// <summary>True when the error or one inside it was thrown in the store or in the code that fills it.</summary>
     public static bool FromSaving(Exception error)
     {
@@ -42,9 +45,10 @@ public static class SaveOnCrash
         {
             foreach (var frame in new StackTrace(e, false).GetFrames())
             {
-                var type = frame.GetMethod()?.DeclaringType;
+                // By name: a trimmed package keeps the names of its methods, not always their metadata.
+                string? type = DiagnosticMethodInfo.Create(frame)?.DeclaringTypeName;
                 if (type is null) continue;
-                if (type.Namespace == typeof(KeyValueStore).Namespace || type == typeof(SaveGameController) || type == typeof(AutoSave)) return true;
+                if (type.StartsWith(StoreNamespace, StringComparison.Ordinal) || SavingTypes.Contains(type)) return true;
             }
             if (e is AggregateException agg && agg.InnerExceptions.Any(FromSaving)) return true;
         }

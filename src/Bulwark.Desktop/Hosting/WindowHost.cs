@@ -40,6 +40,10 @@ public static class WindowHost
     private static int Show(Options o, HostContext? context, Replay? standalone)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The batched renderer's fonts (glyph tables and the distance field, no textures yet) and the sounds are
+        // built on pool threads while the window opens: the window mostly waits on the display server.
+        var batchedFonts = o.ReferenceRenderer ? null : Task.Run(() => FontSet.Load(bitmaps: false));
+        _ = StartWarmUp.Begin();
         if (!OpenWindow(o.WindowWidth, o.WindowHeight, o.Msaa)) return Program.BadStart;
         // The bot or a tool runs the window: what else is on the desktop does not pause or mute it.
         var display = new WindowDisplay { ReportsFocus = !o.Fast && !o.Autoplay };
@@ -48,7 +52,7 @@ public static class WindowHost
         var followed = new DisplaySettings();
 
         // The batched renderer draws text from the distance field; Raylib's own fonts only for the reference one.
-        var fonts = FontSet.Load(bitmaps: o.ReferenceRenderer);
+        var fonts = batchedFonts?.GetAwaiter().GetResult() ?? FontSet.Load(bitmaps: true);
         // The glyph rasters the atlas came from are gone: their room goes back before the first scene is built.
         MemoryTrim.Now();
         var audio = RaylibAudioOutput.TryOpen();

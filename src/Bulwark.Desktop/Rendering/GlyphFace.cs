@@ -22,7 +22,6 @@ public sealed unsafe class GlyphFace
     {
         this.atlas = atlas;
         this.sdfFace = sdfFace;
-        Texture = atlas.Texture;
         BaseSize = Math.Max(1, baseSize);
         texW = texH = 1;
         recX = new float[count]; recY = new float[count]; recW = new float[count]; recH = new float[count];
@@ -43,7 +42,7 @@ public sealed unsafe class GlyphFace
     /// <summary>Metrics and bitmap atlas of a loaded Raylib font.</summary>
     public GlyphFace(Font font)
     {
-        Texture = font.Texture.Id;
+        bitmapTexture = font.Texture.Id;
         BaseSize = Math.Max(1, font.BaseSize);
         Padding = font.GlyphPadding;
         texW = Math.Max(1, font.Texture.Width);
@@ -65,7 +64,9 @@ public sealed unsafe class GlyphFace
 
     private readonly float texW, texH;
 
-    public uint Texture { get; }
+    public uint Texture => atlas?.Texture ?? bitmapTexture;
+
+    private readonly uint bitmapTexture;
     public int BaseSize { get; }
     public int Padding { get; }
 

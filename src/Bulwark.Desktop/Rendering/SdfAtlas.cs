@@ -30,15 +30,40 @@ public sealed unsafe class SdfAtlas : IDisposable
     private readonly Glyph[] glyphs;
     private readonly int[] fallback;
     private Texture2D texture;
+    private byte[]? pending;
+    private readonly int height;
 
-    public uint Texture => texture.Id;
+    /// <summary>
+    /// The atlas's texture, made from its pixels the first time it is asked for: on the thread that draws, so the
+    /// atlas itself can be built on another one while the window opens.
+    /// </summary>
+    public uint Texture
+    {
+        get
+        {
+            if (texture.Id == 0 && pending is not null) Upload();
+            return texture.Id;
+        }
+    }
 
-    private SdfAtlas(Dictionary<int, int>[] index, Glyph[] glyphs, int[] fallback, Texture2D texture)
+    private SdfAtlas(Dictionary<int, int>[] index, Glyph[] glyphs, int[] fallback, byte[] pixels, int height)
     {
         this.index = index;
         this.glyphs = glyphs;
         this.fallback = fallback;
-        this.texture = texture;
+        pending = pixels;
+        this.height = height;
+    }
+
+    private void Upload()
+    {
+        fixed (byte* p = pending)
+        {
+            var image = new Image { Data = p, Width = Width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        pending = null;
     }
 
     /// <summary>The cell of a codepoint in face f (unknown letters draw as '?', as Raylib does).</summary>
@@ -108,14 +133,7 @@ public sealed unsafe class SdfAtlas : IDisposable
             cells[i].V1 = (y0 + h) / (float)height;
         }
 
-        Texture2D tex;
-        fixed (byte* p = pixels)
-        {
-            var image = new Image { Data = p, Width = Width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
-            tex = Raylib.LoadTextureFromImage(image);
-        }
-        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-        return new SdfAtlas(index, cells, fallback, tex);
+        return new SdfAtlas(index, cells, fallback, pixels, height);
     }
 
     /// <summary>
@@ -263,5 +281,6 @@ public sealed unsafe class SdfAtlas : IDisposable
     {
         if (texture.Id != 0) Raylib.UnloadTexture(texture);
         texture = default;
+        pending = null;
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections.Concurrent;
 using System.Reflection;
 
@@ -79,6 +80,7 @@ public sealed class InvokeScheduler
         if (w < entries.Count) entries.RemoveRange(w, entries.Count - w);
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2080", Justification = "components are the game's own types, and the packages trim only the framework (TrimMode partial), never the game's assemblies")]
     private Action? Resolve(Component owner, string methodName)
     {
         var key = (owner.InstanceId, methodName);

@@ -164,8 +164,6 @@ public sealed class ServicesTests : CoreTestBase
 
 public sealed class JsonHelperTests
 {
-    private sealed class Point { public int x; public int y; }
-
     [Fact]
     public void An_empty_array_round_trips_as_an_empty_items_member()
     {
@@ -175,14 +173,26 @@ public sealed class JsonHelperTests
     }
 
     [Fact]
-    public void Records_round_trip_compact_and_pretty()
+    public void Records_round_trip_compact_and_pretty_in_the_stored_bytes()
     {
-        var items = new[] { new Point { x = 1, y = -2 }, new Point { x = 3, y = 4 } };
-        Assert.Equal("{\"Items\":[{\"x\":1,\"y\":-2},{\"x\":3,\"y\":4}]}", JsonHelper.ToJson(items));
+        var items = new[] { QuestMain.Create(1, 2, 3, 0), QuestMain.Create(7, 1, -1, 1) };
+        Assert.Equal("{\"Items\":[{\"idQuest\":1,\"starQuest\":2,\"progress\":3,\"receive\":0},{\"idQuest\":7,\"starQuest\":1,\"progress\":-1,\"receive\":1}]}",
+            JsonHelper.ToJson(items));
+        // The save's form (pretty, four spaces), as the reflection-based writer made it before the generated one.
         var pretty = JsonHelper.ToJson(items, true);
-        Assert.Contains("\n", pretty);
-        var back = JsonHelper.FromJson<Point>(pretty);
-        Assert.Equal(new[] { (1, -2), (3, 4) }, back.Select(p => (p.x, p.y)));
+        Assert.Equal("{\n    \"Items\": [\n        {\n            \"idQuest\": 1,\n            \"starQuest\": 2,\n            \"progress\": 3,\n            \"receive\": 0\n        },\n" +
+            "        {\n            \"idQuest\": 7,\n            \"starQuest\": 1,\n            \"progress\": -1,\n            \"receive\": 1\n        }\n    ]\n}", pretty.ReplaceLineEndings("\n"));
+        var back = JsonHelper.FromJson<QuestMain>(pretty);
+        Assert.Equal(new[] { (1, 2, 3, 0), (7, 1, -1, 1) }, back.Select(q => (q.idQuest, q.starQuest, q.progress, q.receive)));
+    }
+
+    private sealed class Unlisted { public int x = 1; }
+
+    [Fact]
+    public void A_record_kind_without_a_generated_serializer_reads_as_no_records()
+    {
+        Assert.Empty(JsonHelper.FromJson<Unlisted>("{\"Items\":[{\"x\":1}]}"));
+        Assert.Throws<NotSupportedException>(() => JsonHelper.ToJson(new[] { new Unlisted() }));
     }
 
     [Theory]
