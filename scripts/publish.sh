@@ -4,8 +4,9 @@
 # Each package is one folder, Bulwark-VERSION-RID/, that runs on a machine without .NET: the runtime inside
 # (self-contained), the framework trimmed of what the game never calls (our own assemblies are kept whole: the
 # engine finds components' hooks by name), compiled ahead to native code (ReadyToRun) so the start does not wait for
-# the JIT; the launcher Bulwark (Bulwark.exe on Windows), the assets, the platform's native raylib, the licences of
-# everything inside under licences/, and the icon. Linux also gets Bulwark-VERSION-linux-x64.tar.gz with a desktop
+# the JIT; the launcher Bulwark (Bulwark.exe on Windows), the assets with the built font tables beside the fonts (so
+# the first start does not build them), the platform's native raylib, the licences of everything inside under
+# licences/, and the icon. Linux also gets Bulwark-VERSION-linux-x64.tar.gz with a desktop
 # entry; Windows and macOS get a .zip. Prints each package's size.
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -24,11 +25,13 @@ version="$(sed -n 's:.*<Version>\(.*\)</Version>.*:\1:p' Directory.Build.props |
 [ -n "$version" ] || { echo "publish: no <Version> in Directory.Build.props" >&2; exit 1; }
 packages="${NUGET_PACKAGES:-$HOME/.nuget/packages}"
 
-# The icon, drawn by the game itself (a framework-dependent build is enough for that).
-dotnet build src/Bulwark.Desktop -c Release -v quiet -nologo >"$out/icon.log" 2>&1 || { cat "$out/icon.log" >&2; exit 1; }
-icon="$(mktemp -d)/bulwark.png"
-dotnet src/Bulwark.Desktop/bin/Release/net10.0/Bulwark.dll --write-icon "$icon" >>"$out/icon.log" 2>&1 || { cat "$out/icon.log" >&2; exit 1; }
-rm -f "$out/icon.log"
+# The icon and the font cache (glyph tables and distance field, the same bytes on every platform), made by the game
+# itself: a framework-dependent build is enough for that.
+made="$(mktemp -d)"
+dotnet build src/Bulwark.Desktop -c Release -v quiet -nologo >"$made/log" 2>&1 || { cat "$made/log" >&2; exit 1; }
+icon="$made/bulwark.png"
+dotnet src/Bulwark.Desktop/bin/Release/net10.0/Bulwark.dll --write-icon "$icon" >>"$made/log" 2>&1 || { cat "$made/log" >&2; exit 1; }
+dotnet src/Bulwark.Desktop/bin/Release/net10.0/Bulwark.dll --write-font-cache "$made/fonts" >>"$made/log" 2>&1 || { cat "$made/log" >&2; exit 1; }
 
 # Licence texts: each package's own files; where a package carries only an SPDX name, the standard text of it with the
 # package's copyright line (packaging/licences/NAME.txt).
@@ -77,6 +80,7 @@ for rid in "${rids[@]}"; do
   rm -f "$out/$name.publish.log"
   collect_licences "$dir" "$rid"
   cp "$icon" "$dir/bulwark.png"
+  cp "$made"/fonts/fonts-*.cache "$dir/assets/fonts/"
   case "$rid" in
     linux-x64)
       cp packaging/linux/bulwark.desktop packaging/linux/install-desktop-entry.sh "$dir/"

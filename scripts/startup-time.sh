@@ -5,7 +5,9 @@
 # launcher in artifacts/, where there is one) RUNS times (default 15), each on a fresh data folder, and takes the
 # moment its "first frame shown" log line arrives (the line is written right after the first frame is swapped to
 # the screen) from a clock read just before the start. Prints every run and the median, min and max per program.
-# Uses $DISPLAY, else starts its own Xvfb. The figures move with the machine's load: compare programs in one call.
+# With SAME_DATA=1 every start of a program uses one data folder (as a player's second and later starts do: the font
+# tables the first start built are then read from its cache). Uses $DISPLAY, else starts its own Xvfb. The figures
+# move with the machine's load: compare programs in one call.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 runs="${1:-15}"
@@ -33,7 +35,8 @@ fi
 
 # One start: seconds from the clock read before it to its first-frame line (the run stops a few frames later).
 one() {
-  local data; data="$(mktemp -d -p "$work")"
+  local data="$work/same"
+  if [ "${SAME_DATA:-0}" != 1 ]; then data="$(mktemp -d -p "$work")"; fi
   local t0=$EPOCHREALTIME shown=""
   while IFS= read -r line; do
     if [ -z "$shown" ] && [[ "$line" == *"first frame shown"* ]]; then shown=$EPOCHREALTIME; fi
@@ -44,6 +47,7 @@ one() {
 
 echo "startup-time: $runs starts each on DISPLAY=$DISPLAY; load: $(cut -d' ' -f1-3 /proc/loadavg)"
 for program in "${programs[@]}"; do
+  rm -rf "$work/same"
   one "$program" >/dev/null # the first start warms the disk cache
   times=()
   for _ in $(seq 1 "$runs"); do times+=("$(one "$program")"); done

@@ -64,6 +64,7 @@ public static class Program
             return 0;
         }
         if (options.CheckScreenshot is not null) return ScreenshotCheck.Run(options.CheckScreenshot);
+        if (options.WriteFontCache is not null) return FontSet.WriteCache(options.WriteFontCache) ? 0 : 1;
         if (options.WriteIcon is not null) return IconFile.Write(options.WriteIcon, GameIcon.PackageSize) ? 0 : 1;
         if (options.CompareScreenshot is not null) return ScreenshotCompare.Run(options.CompareScreenshot, options.Reference!, options.DiffPath);
         if (StartChecks.Problem(options) is { } problem)
@@ -153,8 +154,7 @@ public sealed record HostContext(Options Options, int Seed, string DataDir)
     public static HostContext Create(Options options)
     {
         int seed = options.Seed ?? Environment.TickCount;
-        string dir = DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
-            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+        string dir = DataFolder.ForThisMachine(options.DataDir);
         try { Directory.CreateDirectory(dir); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -185,14 +185,25 @@ public sealed record HostContext(Options Options, int Seed, string DataDir)
     }
 }
 
-/// <summary>Where saves live: --data-dir, else $XDG_DATA_HOME/Bulwark, else ~/.local/share/Bulwark.</summary>
+/// <summary>
+/// Where saves live: --data-dir; else each system's place for an application's data: %APPDATA%\Bulwark on Windows,
+/// ~/Library/Application Support/Bulwark on macOS, $XDG_DATA_HOME/Bulwark or ~/.local/share/Bulwark elsewhere.
+/// </summary>
 public static class DataFolder
 {
     public const string AppFolder = "Bulwark";
 
-    public static string Resolve(string? dataDir, string? xdgDataHome, string? home)
+    /// <summary>This machine's folder (see the class).</summary>
+    public static string ForThisMachine(string? dataDir) => Resolve(dataDir, Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
+        Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
+        OperatingSystem.IsWindows() ? Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData) : null, OperatingSystem.IsMacOS());
+
+    /// <param name="windowsAppData">%APPDATA% on Windows, else null.</param>
+    public static string Resolve(string? dataDir, string? xdgDataHome, string? home, string? windowsAppData = null, bool macOS = false)
     {
         if (!string.IsNullOrWhiteSpace(dataDir)) return Path.GetFullPath(dataDir);
+        if (!string.IsNullOrWhiteSpace(windowsAppData)) return Path.Combine(windowsAppData, AppFolder);
+        if (macOS && !string.IsNullOrWhiteSpace(home)) return Path.Combine(home, "Library", "Application Support", AppFolder);
         // XDG says a relative XDG_DATA_HOME is invalid and must be ignored.
         if (!string.IsNullOrWhiteSpace(xdgDataHome) && Path.IsPathRooted(xdgDataHome)) return Path.Combine(xdgDataHome, AppFolder);
         string root = string.IsNullOrWhiteSpace(home) ? Path.GetTempPath() : home;

@@ -58,6 +58,7 @@ public static class OptionRules
         ("--check-screenshot", []),
         ("--replay", ["--headless", "--window", "--no-draw", "--perf", "--screenshot", "--screenshot-at", "--seconds", "--frames"]),
         ("--write-icon", []),
+        ("--write-font-cache", []),
         ("--balance-report", ["--profile", "--seed", "--seconds", "--workers", "--worker-timeout", "--stage", "--data-dir", "--difficulty", "--speed", "--runs", "--csv", "--chart",
             // what every worker runs with anyway
             "--headless", "--fast", "--autoplay", "--no-draw"]),

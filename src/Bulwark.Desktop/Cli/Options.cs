@@ -44,6 +44,9 @@ public sealed record Options
     /// <summary>Tool mode: check that a screenshot is not blank and exit.</summary>
     public string? CheckScreenshot { get; init; }
 
+    /// <summary>Tool mode: build the font cache into this folder and exit.</summary>
+    public string? WriteFontCache { get; init; }
+
     /// <summary>Tool mode: write the game's icon as a PNG here and exit.</summary>
     public string? WriteIcon { get; init; }
 

@@ -42,7 +42,7 @@ public static class WindowHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // The batched renderer's fonts (glyph tables and the distance field, no textures yet) and the sounds are
         // built on pool threads while the window opens: the window mostly waits on the display server.
-        var batchedFonts = o.ReferenceRenderer ? null : Task.Run(() => FontSet.Load(bitmaps: false));
+        var batchedFonts = o.ReferenceRenderer ? null : Task.Run(() => FontSet.Load(bitmaps: false, cacheDir: FontCacheFolder(context)));
         _ = StartWarmUp.Begin();
         if (!OpenWindow(o.WindowWidth, o.WindowHeight, o.Msaa)) return Program.BadStart;
         // The bot or a tool runs the window: what else is on the desktop does not pause or mute it.
@@ -235,6 +235,9 @@ public static class WindowHost
             Raylib.SetWindowSize((int)size.X, (int)size.Y);
         return size;
     }
+
+    /// <summary>Where the built font tables are kept between runs: the data folder's cache/.</summary>
+    public static string FontCacheFolder(HostContext context) => Path.Combine(context.DataDir, "cache");
 
     private static bool OpenWindow(int width, int height, int msaa)
     {

@@ -54,9 +54,11 @@ public sealed unsafe class FontSet : ITextMeasurer, IGlyphPainter, IDisposable
 
     /// <summary>
     /// Loads the faces from the assets folder (with Raylib fonts for <see cref="Draw"/> when bitmaps is on); falls back
-    /// to Raylib's built-in font (ASCII only) with a warning.
+    /// to Raylib's built-in font (ASCII only) with a warning. The glyph tables and the distance field come from the font
+    /// cache in cacheDir or beside the fonts when either has them (readCache), else are built and written to cacheDir.
+    /// Without bitmaps nothing here needs the window: it may run before the window opens, on another thread.
     /// </summary>
-    public static FontSet Load(bool bitmaps = true)
+    public static FontSet Load(bool bitmaps = true, string? cacheDir = null, bool readCache = true)
     {
         string? dir = AssetPaths.Find("fonts");
         string reg = dir is null ? "" : Path.Combine(dir, "DejaVuSans.ttf");
@@ -81,13 +83,37 @@ public sealed unsafe class FontSet : ITextMeasurer, IGlyphPainter, IDisposable
                 fs.regular[i] = LoadFace(reg, Sizes[i], cps);
                 fs.bold[i] = withBold ? LoadFace(bol, Sizes[i], cps) : fs.regular[i];
             }
-        fs.ReadMetrics(reg, withBold ? bol : null, cps);
+        fs.ReadMetrics(reg, withBold ? bol : null, cps, cacheDir, readCache);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         return fs;
     }
 
-    /// <summary>Glyph metrics at every size and the distance field atlas, from the faces' glyphs loaded without textures.</summary>
-    private void ReadMetrics(string reg, string? bol, int[] cps)
+    /// <summary>
+    /// Glyph metrics at every size and the distance field atlas: from the font cache when a folder has it (the data
+    /// folder's, then the one shipped beside the fonts), else built from the faces' glyphs loaded without textures and
+    /// written to <paramref name="cacheDir"/>.
+    /// </summary>
+    private void ReadMetrics(string reg, string? bol, int[] cps, string? cacheDir, bool readCache)
+    {
+        string key = FontCache.Key(reg, bol, cps, Sizes);
+        var folders = new List<string>();
+        if (cacheDir is not null) folders.Add(cacheDir);
+        if (Path.GetDirectoryName(reg) is { } shipped) folders.Add(shipped);
+        var tables = readCache ? FontCache.TryRead(folders, key, Sizes.Length, hasBold) : null;
+        if (tables is null)
+        {
+            tables = Build(reg, bol, cps);
+            if (cacheDir is not null) FontCache.Write(cacheDir, key, tables);
+        }
+        atlas = tables.Atlas;
+        for (int i = 0; i < Sizes.Length; i++)
+        {
+            regularFaces[i] = new GlyphFace(tables.Regular[i], Sizes[i], atlas, 0);
+            boldFaces[i] = tables.Bold is { } b ? new GlyphFace(b[i], Sizes[i], atlas, 1) : regularFaces[i];
+        }
+    }
+
+    private static FontTables Build(string reg, string? bol, int[] cps)
     {
         int regSize = 0, bolSize = 0;
         byte* regData = Raylib.LoadFileData(reg, ref regSize);
@@ -95,8 +121,8 @@ public sealed unsafe class FontSet : ITextMeasurer, IGlyphPainter, IDisposable
         var loadedGlyphs = new List<nint>();
         try
         {
-            var reg80 = (GlyphInfo*)0;
-            var bol80 = (GlyphInfo*)0;
+            var regular = new GlyphMetric[Sizes.Length][];
+            var bold = bolData is null ? null : new GlyphMetric[Sizes.Length][];
             var perSize = new (nint r, nint b)[Sizes.Length];
             fixed (int* cp = cps)
                 for (int i = 0; i < Sizes.Length; i++)
@@ -106,19 +132,14 @@ public sealed unsafe class FontSet : ITextMeasurer, IGlyphPainter, IDisposable
                     loadedGlyphs.Add((nint)r);
                     if (b != r) loadedGlyphs.Add((nint)b);
                     perSize[i] = ((nint)r, (nint)b);
+                    regular[i] = GlyphMetric.Of(r, cps.Length);
+                    if (bold is not null) bold[i] = GlyphMetric.Of(b, cps.Length);
                 }
             // The field comes from the largest size; it must be the atlas's raster size.
             int big = Array.IndexOf(Sizes, SdfAtlas.Raster);
-            reg80 = (GlyphInfo*)perSize[big].r;
-            bol80 = (GlyphInfo*)perSize[big].b;
-            var faces = new List<(nint, int)> { ((nint)reg80, cps.Length) };
-            if (hasBold) faces.Add(((nint)bol80, cps.Length));
-            atlas = SdfAtlas.Build(faces);
-            for (int i = 0; i < Sizes.Length; i++)
-            {
-                regularFaces[i] = new GlyphFace((GlyphInfo*)perSize[i].r, cps.Length, Sizes[i], atlas, 0);
-                boldFaces[i] = hasBold ? new GlyphFace((GlyphInfo*)perSize[i].b, cps.Length, Sizes[i], atlas, 1) : regularFaces[i];
-            }
+            var faces = new List<(nint, int)> { (perSize[big].r, cps.Length) };
+            if (bold is not null) faces.Add((perSize[big].b, cps.Length));
+            return new FontTables(regular, bold, SdfAtlas.Build(faces));
         }
         finally
         {
@@ -126,6 +147,23 @@ public sealed unsafe class FontSet : ITextMeasurer, IGlyphPainter, IDisposable
             if (regData != null) Raylib.UnloadFileData(regData);
             if (bolData != null) Raylib.UnloadFileData(bolData);
         }
+    }
+
+    /// <summary>--write-font-cache: builds the faces' tables and writes their cache file into the folder (packages ship it beside the fonts).</summary>
+    public static bool WriteCache(string folder)
+    {
+        string? dir = AssetPaths.Find("fonts");
+        if (dir is null) { Log.Error("no assets/fonts folder to build the font cache from"); return false; }
+        string reg = Path.Combine(dir, "DejaVuSans.ttf"), bol = Path.Combine(dir, "DejaVuSans-Bold.ttf");
+        string? bold = File.Exists(bol) ? bol : null;
+        var cps = Codepoints();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var tables = Build(reg, bold, cps);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        bool ok = FontCache.Write(folder, FontCache.Key(reg, bold, cps, Sizes), tables);
+        tables.Atlas.Dispose();
+        if (ok) Log.Info($"font cache written to {Path.GetFullPath(folder)}");
+        return ok;
     }
 
     private void ReadFaces()

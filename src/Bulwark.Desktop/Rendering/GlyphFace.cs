@@ -19,17 +19,22 @@ public sealed unsafe class GlyphFace
 
     /// <summary>Metrics of glyphs loaded at baseSize (LoadFontData), drawn from face number sdfFace of the atlas.</summary>
     public GlyphFace(GlyphInfo* glyphs, int count, int baseSize, SdfAtlas atlas, int sdfFace)
+        : this(GlyphMetric.Of(glyphs, count), baseSize, atlas, sdfFace) { }
+
+    /// <summary>The same from metrics kept earlier (the font cache).</summary>
+    public GlyphFace(ReadOnlySpan<GlyphMetric> glyphs, int baseSize, SdfAtlas atlas, int sdfFace)
     {
         this.atlas = atlas;
         this.sdfFace = sdfFace;
         BaseSize = Math.Max(1, baseSize);
         texW = texH = 1;
+        int count = glyphs.Length;
         recX = new float[count]; recY = new float[count]; recW = new float[count]; recH = new float[count];
         offX = new int[count]; offY = new int[count]; advance = new int[count];
         for (int i = 0; i < count; i++)
         {
             var g = glyphs[i];
-            recW[i] = g.Image.Width; recH[i] = g.Image.Height;
+            recW[i] = g.Width; recH[i] = g.Height;
             offX[i] = g.OffsetX; offY[i] = g.OffsetY; advance[i] = g.AdvanceX;
             index.TryAdd(g.Value, i);
         }

@@ -70,6 +70,63 @@ public sealed unsafe class SdfAtlas : IDisposable
     public ref readonly Glyph Get(int face, int codepoint) =>
         ref glyphs[index[face].TryGetValue(codepoint, out int i) ? i : fallback[face]];
 
+    /// <summary>The atlas as the font cache keeps it (before its texture is made).</summary>
+    internal void Write(BinaryWriter w)
+    {
+        var pixels = pending ?? throw new InvalidOperationException("the atlas's pixels went to the GPU already");
+        w.Write(index.Length);
+        for (int f = 0; f < index.Length; f++)
+        {
+            w.Write(fallback[f]);
+            w.Write(index[f].Count);
+            foreach (var (cp, i) in index[f]) { w.Write(cp); w.Write(i); }
+        }
+        w.Write(glyphs.Length);
+        foreach (var g in glyphs)
+        {
+            w.Write(g.U0); w.Write(g.V0); w.Write(g.U1); w.Write(g.V1);
+            w.Write(g.X); w.Write(g.Y); w.Write(g.W); w.Write(g.H);
+        }
+        w.Write(height);
+        w.Write(pixels);
+    }
+
+    /// <summary>An atlas written by <see cref="Write"/>; InvalidDataException when the bytes do not make one.</summary>
+    internal static SdfAtlas Read(BinaryReader r)
+    {
+        const int Most = 1 << 20;
+        int faces = Count(r.ReadInt32(), 16);
+        var index = new Dictionary<int, int>[faces];
+        var fallback = new int[faces];
+        var cellOf = new List<int>();
+        for (int f = 0; f < faces; f++)
+        {
+            fallback[f] = r.ReadInt32();
+            int n = Count(r.ReadInt32(), Most);
+            index[f] = new Dictionary<int, int>(n);
+            for (int k = 0; k < n; k++)
+            {
+                int cp = r.ReadInt32(), i = r.ReadInt32();
+                index[f][cp] = i;
+                cellOf.Add(i);
+            }
+        }
+        var cells = new Glyph[Count(r.ReadInt32(), Most)];
+        for (int i = 0; i < cells.Length; i++)
+            cells[i] = new Glyph
+            {
+                U0 = r.ReadSingle(), V0 = r.ReadSingle(), U1 = r.ReadSingle(), V1 = r.ReadSingle(),
+                X = r.ReadSingle(), Y = r.ReadSingle(), W = r.ReadSingle(), H = r.ReadSingle(),
+            };
+        if (cellOf.Concat(fallback).Any(i => (uint)i >= (uint)cells.Length)) throw new InvalidDataException("a glyph names a cell the atlas does not have");
+        int height = Count(r.ReadInt32(), 1 << 14);
+        var pixels = r.ReadBytes(Width * height);
+        if (pixels.Length != Width * height) throw new InvalidDataException("the atlas's pixels are cut short");
+        return new SdfAtlas(index, cells, fallback, pixels, height);
+    }
+
+    private static int Count(int n, int most) => n >= 0 && n <= most ? n : throw new InvalidDataException($"a count of {n}");
+
     /// <summary>Builds the atlas from faces rasterised at <see cref="Raster"/> pixels (glyph images in 8-bit coverage).</summary>
     public static SdfAtlas Build(IReadOnlyList<(nint glyphs, int count)> faces)
     {

@@ -313,6 +313,15 @@ public class DesktopCommandLineTests
         Assert.Equal(expected, DataFolder.Resolve(dir, xdg, home));
     }
 
+    [Theory]
+    [InlineData(null, "/appdata", false, "/appdata/Bulwark")]
+    [InlineData(null, null, true, "/home/u/Library/Application Support/Bulwark")]
+    [InlineData("/data/x", "/appdata", true, "/data/x")]
+    public void Windows_and_macOS_keep_the_save_where_their_applications_keep_data(string? dir, string? appData, bool macOS, string expected)
+    {
+        Assert.Equal(expected, DataFolder.Resolve(dir, "/xdg", "/home/u", appData, macOS));
+    }
+
     [Fact]
     public void A_headless_run_steps_the_showcase_and_exits_cleanly()
     {
