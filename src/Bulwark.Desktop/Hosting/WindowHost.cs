@@ -236,8 +236,11 @@ public static class WindowHost
         return size;
     }
 
-    /// <summary>Where the built font tables are kept between runs: the data folder's cache/.</summary>
-    public static string FontCacheFolder(HostContext context) => Path.Combine(context.DataDir, "cache");
+    /// <summary>
+    /// Where the built font tables are kept between runs: the data folder's cache/. A replay watched on its own holds
+    /// no data folder and writes none.
+    /// </summary>
+    public static string? FontCacheFolder(HostContext? context) => context is null ? null : Path.Combine(context.DataDir, "cache");
 
     private static bool OpenWindow(int width, int height, int msaa)
     {
