@@ -46,7 +46,7 @@ public sealed class CrashGuard : IDisposable
         }
         error.WriteLine($"{CommandLine.ProgramName}: crashed ({ex.GetType().Name}: {ex.Message}); " +
             (path is not null ? $"the report is in {path}" : "no report could be written"));
-        CloseWindow();
+        CloseAudio();
         StartDialog.Show(Message(path), context.Options);
         return ExitCode;
     }
@@ -85,12 +85,12 @@ public sealed class CrashGuard : IDisposable
         return text + "\n" + (path ?? "(no report could be written)");
     }
 
-    private static void CloseWindow()
+    /// <summary>The sound stops; the window stays open for the message (see <see cref="StartDialog"/>).</summary>
+    private static void CloseAudio()
     {
         try
         {
             if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
-            if (Raylib.IsWindowReady()) Raylib.CloseWindow();
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { }
     }

@@ -8,8 +8,9 @@ namespace Bulwark.Desktop.Hosting;
 
 /// <summary>
 /// A start the game refuses (another copy owns the saves, a save of a newer version, a damaged install) told in a
-/// small window of its own, for a player who started the game from a menu and would see no terminal. It closes on
-/// OK, Enter, Esc or the window's close button, or after --seconds; --screenshot takes a picture of it.
+/// small window of its own (after a crash, in the game's window), for a player who started the game from a menu and
+/// would see no terminal. It closes on OK, Enter, Esc or the window's close button, or after --seconds; --screenshot
+/// takes a picture of it.
 /// </summary>
 public static class StartDialog
 {
@@ -19,11 +20,15 @@ public static class StartDialog
     /// <summary>Shows the message; false when no window could be opened (the caller has printed it already).</summary>
     public static bool Show(string message, Options o)
     {
-        if (DisplayProbe.Problem() is not null) return false;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(Width, Height, WindowHost.Title);
-        if (!Raylib.IsWindowReady()) { Raylib.CloseWindow(); return false; }
+        if (Raylib.IsWindowReady()) TakeOver();
+        else
+        {
+            if (DisplayProbe.Problem() is not null) return false;
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+            Raylib.InitWindow(Width, Height, WindowHost.Title);
+            if (!Raylib.IsWindowReady()) { Raylib.CloseWindow(); return false; }
+        }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(30);
         // The game's faces when they are whole (Vietnamese needs them); else the library's own, which has ASCII.
@@ -57,6 +62,32 @@ public static class StartDialog
         fonts?.Dispose();
         Raylib.CloseWindow();
         return true;
+    }
+
+    /// <summary>
+    /// The game's own window becomes the dialog: closing it and opening another in the same process unloads the GL
+    /// driver and loads it again, which Mesa does not always survive (a crash report's message then crashed in the
+    /// new window's first texture). What the failed frame left set is undone first.
+    /// </summary>
+    private static void TakeOver()
+    {
+        if (Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsWindowMinimized()) Raylib.RestoreWindow();
+        Raylib.EndTextureMode();
+        Raylib.EndScissorMode();
+        Raylib.EndShaderMode();
+        Raylib.EndBlendMode();
+        Rlgl.DisableVertexArray();
+        Raylib.SetWindowTitle(WindowHost.Title);
+        Raylib.SetWindowSize(Width, Height);
+        // The library sets its view from the window's resize event, frames later; the first frames need it now.
+        Rlgl.Viewport(0, 0, Width, Height);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, Width, Height, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
     }
 
     private static List<string> Wrap(string text, float width, FontSet? fonts)
