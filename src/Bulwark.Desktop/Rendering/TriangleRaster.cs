@@ -16,8 +16,13 @@ public sealed class TriangleRaster(int width, int height) : IGeometrySink
     public void Draw(FrameGeometry geometry, int w, int h)
     {
         var v = geometry.Vertices;
-        for (int i = 0; i + 2 < v.Length; i += 3)
-            if (v[i].Mode == (byte)VertexMode.Solid) Fill(v[i], v[i + 1], v[i + 2]);
+        var idx = geometry.Indices;
+        foreach (ref readonly var s in geometry.Segments)
+            for (int i = s.First; i + 2 < s.First + s.Count; i += 3)
+            {
+                ref readonly var a = ref v[s.BaseVertex + idx[i]];
+                if (a.Mode == (byte)VertexMode.Solid) Fill(a, v[s.BaseVertex + idx[i + 1]], v[s.BaseVertex + idx[i + 2]]);
+            }
     }
 
     private void Fill(in Vertex a, in Vertex b, in Vertex c)
