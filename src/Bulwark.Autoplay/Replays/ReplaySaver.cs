@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Bulwark.Engine.Core;
+using Bulwark.Engine.Storage;
 
 namespace Bulwark.Autoplay.Replays;
 
@@ -15,14 +16,17 @@ public sealed partial class ReplaySaver
 
     private readonly object gate = new();
     private Task queue = Task.CompletedTask;
-    private int failures, shelfFailures;
+    private int failures, shelfFailures, skipped;
+    private readonly Func<string, long?> freeBytes;
 
     /// <param name="shelf">The replays/ folder, or null to keep none there (a run that saves nothing).</param>
     /// <param name="recordTo">--record's file, or null.</param>
-    public ReplaySaver(string? shelf, string? recordTo)
+    /// <param name="freeBytes">The room left on a folder's disk (tests hand in their own).</param>
+    public ReplaySaver(string? shelf, string? recordTo, Func<string, long?>? freeBytes = null)
     {
         Shelf = shelf;
         RecordTo = recordTo;
+        this.freeBytes = freeBytes ?? DiskRoom.FreeBytes;
     }
 
     public string? Shelf { get; }
@@ -33,6 +37,9 @@ public sealed partial class ReplaySaver
 
     /// <summary>Writes to the replays/ folder that failed; only the first is logged (a read-only folder fails every battle).</summary>
     public int ShelfFailures => Volatile.Read(ref shelfFailures);
+
+    /// <summary>Battles not kept in replays/ because the disk had less room than the save keeps for itself.</summary>
+    public int Skipped => Volatile.Read(ref skipped);
 
     /// <summary>The path the last battle went to on the shelf (or to --record's file without a shelf).</summary>
     public string? LastPath { get; private set; }
@@ -56,7 +63,7 @@ public sealed partial class ReplaySaver
 
     private void Write(Replay replay)
     {
-        if (Shelf is not null)
+        if (Shelf is not null && RoomForShelf(Shelf))
         {
             string? path = Try(() => Place(Shelf, replay), "the replays folder", ref shelfFailures, asked: false);
             if (path is not null)
@@ -71,6 +78,15 @@ public sealed partial class ReplaySaver
             if (Shelf is null) LastPath = recorded;
             Log.Info("replay written to " + Path.GetFullPath(recorded));
         }
+    }
+
+    /// <summary>Kept replays are a courtesy: on a nearly full disk they leave the room to the save (said once).</summary>
+    private bool RoomForShelf(string shelf)
+    {
+        if (freeBytes(shelf) is not long free || free >= DiskRoom.SaveReserveBytes) return true;
+        if (Interlocked.Increment(ref skipped) == 1)
+            Log.Warn($"replay: the disk under {shelf} is nearly full ({free / 1024} KiB free): battles are not kept there while the save needs the room");
+        return false;
     }
 
     private static string? Try(Func<string> write, string where, ref int failed, bool asked)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Bulwark.Engine.Storage;
 
 namespace Bulwark.Desktop.Logging;
 
@@ -24,7 +25,7 @@ public sealed class RotatingLogFile : IDisposable
     private long retryAt, sinceRoomCheck;
 
     /// <summary>Free space the log leaves on the disk: the save needs it more.</summary>
-    public const long DefaultMinFreeBytes = 4 << 20;
+    public const long DefaultMinFreeBytes = DiskRoom.SaveReserveBytes;
     private const long CheckEveryBytes = 16 << 10;
 
     public RotatingLogFile(string path, long maxBytes = DefaultMaxBytes, int kept = DefaultKept, long minFreeBytes = DefaultMinFreeBytes)
@@ -95,17 +96,8 @@ public sealed class RotatingLogFile : IDisposable
     /// <summary>False (the file closed, tried again later, said once) while the disk has less than <see cref="MinFreeBytes"/> free.</summary>
     private bool RoomLeft()
     {
-        long free;
-        try
-        {
-            string dir = System.IO.Path.GetDirectoryName(Path)!;
-            Directory.CreateDirectory(dir);
-            free = new DriveInfo(dir).AvailableFreeSpace;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            return true;
-        }
+        // Unknown room (an odd file system): write, as before.
+        if (DiskRoom.FreeBytes(System.IO.Path.GetDirectoryName(Path)!) is not long free) return true;
         if (free >= MinFreeBytes)
         {
             waitingForRoom = false;

@@ -89,4 +89,26 @@ public sealed class ReplaySaverTests(RecordedBattle battle) : IClassFixture<Reco
         Assert.Single(log.Lines, l => l.Contains("replay: cannot write to the replays folder"));
         Assert.True(File.Exists(record));
     }
+
+    [Fact]
+    public void A_nearly_full_disk_keeps_no_replays_and_says_so_once_but_writes_the_record()
+    {
+        string shelf = Path.Combine(dir, ReplaySaver.FolderName);
+        string record = Path.Combine(dir, "b.replay");
+        long free = 64 * 1024;
+        using var log = Bulwark.Engine.Core.Log.Capture();
+        var saver = new ReplaySaver(shelf, record, _ => free);
+        saver.Put(At(1));
+        saver.Put(At(2));
+        saver.Flush();
+        Assert.Empty(ReplaySaver.Shelved(shelf));
+        Assert.Equal(2, saver.Skipped);
+        Assert.Single(log.Lines, l => l.Contains("nearly full"));
+        Assert.True(File.Exists(record));
+
+        free = 64L << 20;
+        saver.Put(At(3));
+        saver.Flush();
+        Assert.Single(ReplaySaver.Shelved(shelf));
+    }
 }
