@@ -1,4 +1,5 @@
 using Bulwark.Engine.Core;
+using Bulwark.Engine.Services;
 using Bulwark.Game.Battle;
 using Bulwark.Game.Core;
 using Bulwark.Game.Forces.Hero;
@@ -76,6 +77,7 @@ public sealed class BattleRecorder : Component
             HeroHealthFraction = Fraction(hero?.currentHealth ?? 0f, hero?.healthMax ?? 0f),
             HouseHealthFraction = Fraction(house?.currentHealthHouse ?? 0f, house?.healthMaxHouse ?? 0f),
             UnitsSummoned = unitsSummoned,
+            Game = AppInfo.Version,
         };
     }
 

@@ -102,7 +102,7 @@ public static class BattleRun
             t += o.Step;
             if (hook.Recorder is { Decided: true }) break;
         }
-        var summary = hook.Recorder?.Summary() ?? new BattleSummary { Stage = GameManager.stage };
+        var summary = hook.Recorder?.Summary() ?? BattleSummary.Unplayed(GameManager.stage);
         hook.Replays?.Stop();
         engine.Quit();
         return summary;

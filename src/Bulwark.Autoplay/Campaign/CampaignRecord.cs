@@ -79,4 +79,6 @@ public sealed record CampaignOutcome
     public string EndLoadout { get; init; } = "";
     /// <summary>Map stages won at the first try, of the stages won.</summary>
     public int FirstTryWins { get; init; }
+    /// <summary>The version of the game that played the campaign.</summary>
+    public string? Game { get; init; }
 }

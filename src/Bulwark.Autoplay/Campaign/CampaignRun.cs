@@ -528,7 +528,7 @@ public sealed class CampaignRun
         var recorder = hook.Recorder;
         double start = engine.Clock.timeD;
         bool decided = Until(() => recorder is { Decided: true }, o.BattleSeconds, step: o.Step);
-        var summary = recorder?.Summary() ?? new BattleSummary { Stage = stage };
+        var summary = recorder?.Summary() ?? BattleSummary.Unplayed(stage);
         if (!decided)
         {
             // Left through the pause window, as a player who gives up would.
@@ -629,6 +629,7 @@ public sealed class CampaignRun
             EndGems = GameManager.totalGem,
             FirstTryWins = firstTry,
             EndLoadout = Loadout.FromGame().Describe(),
+            Game = AppInfo.Version,
         };
     }
 

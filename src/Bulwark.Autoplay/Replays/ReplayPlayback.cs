@@ -123,7 +123,7 @@ public sealed class ReplayPlayback
     }
 
     /// <summary>The battle's summary as it stands: after the last frame, the line the recorded run printed.</summary>
-    public BattleSummary Summary() => Hook.Recorder?.Summary() ?? new BattleSummary { Stage = Replay.Header.Stage };
+    public BattleSummary Summary() => Hook.Recorder?.Summary() ?? BattleSummary.Unplayed(Replay.Header.Stage);
 
     /// <summary>Plays every frame headless (filling draw lists when asked, as the original run did) and reads the summary.</summary>
     public static (BattleSummary Summary, ReplayPlayback Playback) Run(Replay replay, PlaybackSetup? setup = null, bool render = false)

@@ -165,7 +165,7 @@ public sealed class ReplayRecorder
     private Replay? Finish(string end)
     {
         var frames = tape!;
-        var summary = (watcher ?? hook.Recorder)?.Summary() ?? new BattleSummary { Stage = header!.Stage };
+        var summary = (watcher ?? hook.Recorder)?.Summary() ?? BattleSummary.Unplayed(header!.Stage);
         var replay = new Replay
         {
             Header = header! with { End = end, Summary = summary.ToJson() },

@@ -4,6 +4,7 @@ using Bulwark.Desktop.Crash;
 using Bulwark.Desktop.Launch;
 using Bulwark.Desktop.Tools;
 using Bulwark.Engine.Core;
+using Bulwark.Engine.Services;
 using Bulwark.Engine.Graphics;
 
 namespace Bulwark.Desktop.Hosting;
@@ -57,7 +58,7 @@ public static class HeadlessHost
     }
 
     public static string Summary(Engine engine, FrameBudget loop) =>
-        new RunSummary(engine.Scenes.ActiveScene, loop.Frames, loop.Seconds, engine.Random.Seed).ToJson();
+        new RunSummary(engine.Scenes.ActiveScene, loop.Frames, loop.Seconds, engine.Random.Seed, AppInfo.Version).ToJson();
 }
 
 /// <summary>Counts frames and engine seconds against --frames / --seconds.</summary>

@@ -4,12 +4,16 @@ using Bulwark.Autoplay;
 
 namespace Bulwark.Desktop.Hosting;
 
-/// <summary>The last line of a headless run that is not a battle: the scene it ended in, frames, engine seconds and the seed.</summary>
+/// <summary>
+/// The last line of a headless run that is not a battle: the scene it ended in, frames, engine seconds, the seed and
+/// the game's version.
+/// </summary>
 public sealed record RunSummary(
     string Scene,
     int Frames,
     [property: JsonConverter(typeof(ThreeDecimalsConverter))] double Seconds,
-    int Seed)
+    int Seed,
+    string Game)
 {
     public string ToJson() => JsonSerializer.Serialize(this, HostJson.Default.RunSummary);
 }

@@ -93,12 +93,13 @@ public static class ReplayHost
             }
             budget.Advance(playback.Current.Step);
         }
-        var line = playback.Summary().ToJson();
+        var summary = playback.Summary();
+        var line = summary.ToJson();
         playback.Engine.Quit();
         if (perf is not null) output.WriteLine(perf.Report());
         output.WriteLine(line);
         if (!playback.Finished) return 0;
-        if (line == replay.Header.Summary) return 0;
+        if (summary.SameBattleAs(replay.Header.Summary)) return 0;
         error.WriteLine($"{CommandLine.ProgramName}: the replay went another way than the recorded battle, which ended {replay.Header.Summary}");
         return WentAnotherWay;
     }

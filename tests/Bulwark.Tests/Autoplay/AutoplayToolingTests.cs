@@ -4,6 +4,7 @@ using Bulwark.Desktop.Hosting;
 using Bulwark.Desktop.Launch;
 using Bulwark.Desktop.Tools;
 using Bulwark.Engine.Core;
+using Bulwark.Engine.Services;
 using Bulwark.Game.Core;
 
 namespace Bulwark.Tests.Autoplay;
@@ -27,6 +28,28 @@ public class AutoplayToolingTests
         // The last summary line of a run's output wins; log lines and blank lines around it are skipped.
         string output = "perf: 10 frames\n" + (Sample with { Stage = 5 }).ToJson() + "\n" + json + "\n\n";
         Assert.Equal(Sample, BattleSummary.FromOutput(output));
+    }
+
+    [Fact]
+    public void Summary_line_ends_with_the_game_version_that_played_it()
+    {
+        var played = Sample with { Game = "1.2.0" };
+        Assert.EndsWith(",\"unitsSummoned\":4,\"game\":\"1.2.0\"}", played.ToJson());
+        Assert.Equal(played, BattleSummary.Parse(played.ToJson()));
+        Assert.Equal(AppInfo.Version, BattleSummary.Unplayed(3).Game);
+    }
+
+    [Theory]
+    // The same battle played by another version, or by this one over a line of a build that wrote no version.
+    [InlineData("1.2.0", "1.3.0", 20, true)]
+    [InlineData(null, "1.3.0", 20, true)]
+    [InlineData("1.3.0", "1.3.0", 20, true)]
+    [InlineData("1.3.0", "1.3.0", 19, false)]
+    [InlineData("1.2.0", "1.3.0", 19, false)]
+    public void A_replayed_battle_is_the_same_whatever_version_played_it(string? recordedBy, string playedBy, int kills, bool same)
+    {
+        string recorded = (Sample with { Game = recordedBy }).ToJson();
+        Assert.Equal(same, (Sample with { Game = playedBy, Kills = kills }).SameBattleAs(recorded));
     }
 
     [Theory]

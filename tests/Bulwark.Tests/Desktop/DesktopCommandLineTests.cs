@@ -298,8 +298,8 @@ public class DesktopCommandLineTests
     [InlineData(119.99999, "120")]
     public void Run_summary_line_keeps_its_shape(double seconds, string text)
     {
-        Assert.Equal("{\"scene\":\"Showcase\",\"frames\":120,\"seconds\":" + text + ",\"seed\":-7}",
-            new RunSummary("Showcase", 120, seconds, -7).ToJson());
+        Assert.Equal("{\"scene\":\"Showcase\",\"frames\":120,\"seconds\":" + text + ",\"seed\":-7,\"game\":\"1.2.3\"}",
+            new RunSummary("Showcase", 120, seconds, -7, "1.2.3").ToJson());
     }
 
     [Theory]

@@ -1,8 +1,10 @@
 using System.Buffers.Binary;
+using Bulwark.Autoplay;
 using Bulwark.Autoplay.Replays;
 using Bulwark.Desktop.Cli;
 using Bulwark.Desktop.Hosting;
 using Bulwark.Desktop.Replays;
+using Bulwark.Engine.Services;
 using Bulwark.Tests.Support;
 
 namespace Bulwark.Tests.Desktop;
@@ -32,6 +34,7 @@ public sealed class ReplayCommandLineTests : IDisposable
             "--profile", "mid", "--data-dir", Path.Combine(dir, "data"), "--record", file]);
         Assert.True(code == 0, err);
         Assert.StartsWith("{\"stage\":", line);
+        Assert.EndsWith($",\"game\":\"{AppInfo.Version}\"}}", line);
         Assert.True(File.Exists(file), err);
         return line;
     }
@@ -57,6 +60,21 @@ public sealed class ReplayCommandLineTests : IDisposable
         Assert.Equal(line, again);
         Assert.Equal(before, Directory.GetFileSystemEntries(Path.Combine(home, "Bulwark"), "*", SearchOption.AllDirectories));
         Assert.Equal("{\"version\":1,\"generation\":3,\"ints\":{\"totalCoin\":5},\"texts\":{}}", File.ReadAllText(save));
+    }
+
+    [Fact]
+    public void A_replay_of_another_version_that_goes_the_same_way_passes_and_prints_the_version_that_played_it()
+    {
+        string file = Path.Combine(dir, "old.replay");
+        string line = Record(file, stage: 1, seed: 3);
+        var replay = ReplayFile.Load(file);
+        var summary = BattleSummary.Parse(line)! with { Game = "0.9.0" };
+        var old = new Replay { Header = replay.Header with { GameVersion = "0.9.0", Summary = summary.ToJson() }, Game = replay.Game, Carry = replay.Carry, Frames = replay.Frames };
+        ReplayFile.Save(old, file);
+        var (code, played, err) = Play(["--replay", file, "--headless"]);
+        Assert.True(code == 0, err);
+        Assert.Equal(line, played);
+        Assert.Contains("recorded by version 0.9.0", err);
     }
 
     [Fact]
