@@ -34,6 +34,8 @@ public sealed partial class Engine
     private int iteratingLists;
     private int buildDepth;
     private double fixedAccumulator;
+    /// <summary>Physics steps one frame may take at time scale 1 (0.2 s of game time); faster scales allow as many times more, up to four times.</summary>
+    public const int MaxStepsPerFrame = 10;
     private bool listsDirty;
 
     /// <summary>A fresh engine over the given machine services (defaults: the real clock and environment, a memory store, no sound).</summary>
@@ -364,7 +366,9 @@ public sealed partial class Engine
 
         fixedAccumulator += clock.deltaTime;
         int steps = 0;
-        while (fixedAccumulator >= EngineClock.FixedStep - 1e-7 && steps < 10)
+        // The cap grows with the time scale (a long frame at the battle's 2x is due twice the steps, not a backlog), up to 4x.
+        int maxSteps = MaxStepsPerFrame * Math.Clamp((int)MathF.Ceiling(clock.frameTimeScale), 1, 4);
+        while (fixedAccumulator >= EngineClock.FixedStep - 1e-7 && steps < maxSteps)
         {
             fixedAccumulator -= EngineClock.FixedStep;
             steps++;
@@ -378,7 +382,7 @@ public sealed partial class Engine
             FlushPendingListed();
             StepPhysics(EngineClock.FixedStep);
         }
-        if (steps == 10) fixedAccumulator = 0; // fell behind: drop the backlog rather than spiral
+        if (steps == maxSteps) fixedAccumulator = 0; // fell behind: drop the backlog rather than spiral
 
         UpdateInterfaceInput();
 

@@ -152,4 +152,40 @@ public class PhysicsBodyTests
         Assert.Equal(0f, feet.bounds.min.Y, 3);
         Assert.Equal(1.25f, root.transform.position.Y, 3);
     }
+
+    /// <summary>A weightless body going right at 1 unit a second under the given time scale.</summary>
+    private static Rigidbody2D Runner(Bulwark.Engine.Engine e, float scale)
+    {
+        var rb = Body(Box(e, "runner", 0f, 0f), gravityScale: 0f);
+        rb.velocity = new Vector2(1f, 0f);
+        e.Clock.timeScale = scale;
+        return rb;
+    }
+
+    [Theory]
+    [InlineData(1f, 0.095f, 0.1f)]
+    [InlineData(2f, 0.095f, 0.1f)] // a slow window at the battle's 2x: 0.19 and 0.2 s of game time a frame
+    [InlineData(2f, 0.1f, 0.1f)]
+    public void Physics_keeps_pace_with_game_time_over_the_longest_frames_the_host_passes(float scale, float a, float b)
+    {
+        var e = new Bulwark.Engine.Engine(1);
+        var rb = Runner(e, scale);
+        for (int i = 0; i < 20; i++) e.Step(i % 2 == 0 ? a : b);
+        // What is left under one step waits for the next frame; none of it is thrown away.
+        Assert.InRange((float)e.Clock.timeD - rb.transform.position.X, -0.001f, EngineClock.FixedStep);
+    }
+
+    [Theory]
+    [InlineData(1f, 1f, 10)]
+    [InlineData(1000f, 0.1f, 40)]
+    public void A_frame_far_behind_drops_its_backlog_of_steps(float scale, float dt, int steps)
+    {
+        var e = new Bulwark.Engine.Engine(1);
+        var rb = Runner(e, scale);
+        e.Step(dt);
+        Assert.Equal(steps * EngineClock.FixedStep, rb.transform.position.X, 3);
+        e.Clock.timeScale = 1f;
+        e.Step(EngineClock.FixedStep);
+        Assert.Equal((steps + 1) * EngineClock.FixedStep, rb.transform.position.X, 3);
+    }
 }
