@@ -7,6 +7,7 @@ using Bulwark.Engine.Storage;
 using Bulwark.Engine.UI;
 using Bulwark.Game.Battle;
 using Bulwark.Game.Core;
+using Bulwark.Game.Forces.Hero;
 using Bulwark.Game.Shell;
 using Bulwark.Game.Stages.Results;
 
@@ -135,7 +136,7 @@ public sealed class SettingsJourneyTests() : HostJourney("settings")
     public enum Case
     {
         Normal, Speed2, Speed2ByTabAndBack, Speed2Paused, Speed2Gift, Speed2FocusLost, Speed2FocusLostSettingOff, Speed2Minimised,
-        Speed2BattleEnd, Speed1BattleEnd, Speed2ButtonHidden, SpeedFromCommandLine,
+        Speed2BattleEnd, Speed1BattleEnd, Speed2Defeat, Speed2GiftWatched, Speed2PowerMode, Speed2ButtonHidden, SpeedFromCommandLine,
     }
 
     [Theory]
@@ -150,6 +151,9 @@ public sealed class SettingsJourneyTests() : HostJourney("settings")
     [InlineData(Case.Speed2Minimised, 0f, 2f)]
     [InlineData(Case.Speed2BattleEnd, 1f, 2f)]
     [InlineData(Case.Speed1BattleEnd, 0.5f, 1f)]
+    [InlineData(Case.Speed2Defeat, 1f, 1f)]
+    [InlineData(Case.Speed2GiftWatched, 0f, 2f)]
+    [InlineData(Case.Speed2PowerMode, 2f, 2f)]
     [InlineData(Case.Speed2ButtonHidden, 1f, 1f)]
     [InlineData(Case.SpeedFromCommandLine, 2f, 2f)]
     public void The_battle_speed_composes_with_every_other_user_of_the_time_scale(Case c, float during, float after)
@@ -159,7 +163,12 @@ public sealed class SettingsJourneyTests() : HostJourney("settings")
             if (c == Case.Speed2FocusLostSettingOff) s.SetInt("pause_on_focus_loss", 0);
             if (c == Case.Speed2ButtonHidden) { s.SetInt("speed_button", 0); s.SetInt("battle_speed", 2); }
         });
-        using var run = c == Case.SpeedFromCommandLine ? new GameRun(dir, 8, "--stage", "6", "--speed", "2") : new GameRun(dir, 8, "--stage", "6");
+        using var run = c switch
+        {
+            Case.SpeedFromCommandLine => new GameRun(dir, 8, "--stage", "6", "--speed", "2"),
+            Case.Speed2GiftWatched => new GameRun(dir, 8, "--stage", "6", "--ads-auto"),
+            _ => new GameRun(dir, 8, "--stage", "6"),
+        };
         run.Step(5);
         var ui = run.Find<UIGamePlay>();
         var clock = run.Engine.Clock;
@@ -209,6 +218,34 @@ public sealed class SettingsJourneyTests() : HostJourney("settings")
                 Assert.NotNull(run.Engine.FindObjectOfType<SystemPauseController>());
                 run.Run(0.5f);
                 run.Tap("BtnContinue");
+                break;
+            case Case.Speed2GiftWatched:
+                App.Init(); // the hub starts the advert service; this battle was opened directly
+                ui.ShowUIAdsVideo();
+                run.Run(0.5f);
+                Assert.Equal(during, clock.timeScale);
+                var gift = run.Find<SystemWatchAdsGamePlay>();
+                run.Tap(gift.btnOk!.transform);
+                Assert.True(run.StepUntil(() => gift.btnClose!.gameObject.activeSelf && clock.timeScale != 0f, 5f, awaitServices: true), $"the watched advert left the battle at {clock.Scales}");
+                run.Tap(gift.btnClose!.transform);
+                break;
+            case Case.Speed2PowerMode:
+                // Power mode lasts its seconds of game time: half as long in real time at 2x.
+                GameManager.itemSupport[1] = 1;
+                ui.OnclickItemSupport(1);
+                Assert.Equal(during, clock.timeScale);
+                var hero = ui._PlayerCon!;
+                run.Run(PlayerController.PowerSeconds / 2f - 0.3f);
+                Assert.True(hero.isPower);
+                run.Run(0.4f);
+                Assert.False(hero.isPower);
+                break;
+            case Case.Speed2Defeat:
+                // The defeat window keeps the slowed time of the battle's end: 0.5 under the 2x.
+                ui.Lose();
+                run.Step();
+                Assert.Equal(during, clock.timeScale);
+                Assert.True(run.StepUntil(() => run.Engine.FindObjectOfType<SystemLoseController>() is not null, 10f), "no defeat window");
                 break;
             case Case.Speed2BattleEnd or Case.Speed1BattleEnd:
                 ui.Win();
