@@ -8,7 +8,7 @@ public readonly record struct ShakePreset(float amplitude, float frequency, floa
 
 /// <summary>
 /// Moves the camera on its object: follows a target (with offset, damping and an x range), changes the
-/// orthographic size over time, and shakes through Camera.ShakeOffset using the engine's random source so
+/// orthographic size over time, and shakes through Camera.ShakeOffset with a random source of its own seeded from the run's seed so
 /// a seeded run shakes the same way every time. Runs late so targets have already moved this frame.
 /// </summary>
 [ExecutionOrder(100)]
@@ -32,6 +32,7 @@ public sealed class CameraRig : Component
     private ShakePreset shake;
     private float shakeElapsed, shakePhase;
     private Vector2 shakeFrom, shakeTo;
+    private GameRandom? shakeRandom;
     private bool shaking;
 
     public Transform? target { get; set; }
@@ -139,7 +140,8 @@ public sealed class CameraRig : Component
 
     private Vector2 RandomOffset(float amplitude)
     {
-        var r = Engine.Random;
+        // A source of its own, from the run's seed: what the view does never moves the game's draws.
+        var r = shakeRandom ??= new GameRandom(Engine.Random.Seed);
         float a = r.Range(0f, MathF.Tau);
         float m = r.Range(0.5f, 1f);
         return new Vector2(MathF.Cos(a), MathF.Sin(a)) * (amplitude * m);

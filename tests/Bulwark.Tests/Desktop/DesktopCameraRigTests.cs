@@ -182,6 +182,21 @@ public class DesktopCameraRigTests
     }
 
     [Fact]
+    public void A_shake_leaves_the_games_random_draws_as_they_were()
+    {
+        // The shake runs on real time: drawing its directions from the game's source would move every later draw
+        // of a battle (spawn places, hits) by what the camera did, and so by the battle speed.
+        int[] Draws(bool shake)
+        {
+            var (e, _, rig, _) = Setup(7);
+            if (shake) rig.Shake("Explosion");
+            Run(e, 0.6f);
+            return [.. Enumerable.Range(0, 8).Select(_ => e.Random.Range(0, 1000))];
+        }
+        Assert.Equal(Draws(false), Draws(true));
+    }
+
+    [Fact]
     public void Shakes_keep_moving_and_end_while_the_game_is_paused()
     {
         var (e, cam, rig, _) = Setup();
