@@ -1,6 +1,7 @@
 using Bulwark.Engine.Audio;
 using Bulwark.Engine.Core;
 using Bulwark.Engine.Graphics;
+using Bulwark.Engine.Languages;
 using Bulwark.Engine.Services;
 using Bulwark.Engine.Storage;
 using Bulwark.Engine.UI;
@@ -74,6 +75,8 @@ public static class HostServices
         Difficulty.RunOverride = Difficulty.Parse(o.Difficulty);
         GameSettings.SpeedOverride = o.Speed;
         CreateRunServices(engine);
+        // The title sets the stored language too; a run that starts past it (--scene, --stage, --open-window) needs it here.
+        Localization.CurrentLanguage = GameSettings.LanguageFor(engine.Services.SystemLanguage);
         if (openWindow && o.OpenWindow is { } path) OpenOverFirstScene(engine, path);
     }
 

@@ -111,6 +111,18 @@ public sealed class SettingsJourneyTests() : HostJourney("settings")
         Assert.DoesNotContain(log.Entries, e => e.level is LogLevel.Warning or LogLevel.Error);
     }
 
+    [Theory]
+    [InlineData("--scene", "Main")]
+    [InlineData("--stage", "6")]
+    public void A_run_that_starts_past_the_title_speaks_the_stored_language(string option, string value)
+    {
+        SeedSave(6, s => s.SetString("language", "Vietnamese"));
+        using var run = new GameRun(dir, 6, option, value);
+        run.Step(3);
+        Assert.Equal("Vietnamese", Localization.CurrentLanguage);
+        run.Quit();
+    }
+
     [Fact]
     public void The_sound_switch_keeps_its_key_and_mutes_the_music_whatever_its_volume()
     {

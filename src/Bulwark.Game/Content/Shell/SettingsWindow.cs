@@ -16,8 +16,8 @@ internal static class SettingsWindow
     public static readonly Vector2 BoardSize = new(900, 560);
 
     // Rows: the name in the left column, the control in the right one (board pixels from the centre).
-    private const float LabelLeft = -400f, LabelWidth = 330f;
-    private const float ControlLeft = -40f, ControlWidth = 440f;
+    private const float LabelLeft = -400f, LabelWidth = 315f;
+    private const float ControlLeft = -70f, ControlWidth = 470f;
     private const float RowHeight = 74f;
     private const float Gap = 8f;
     /// <summary>The pages' area: its top and bottom edge.</summary>
@@ -102,7 +102,8 @@ internal static class SettingsWindow
     {
         var (page, y) = Page(bt, "PageDisplay", 3);
         Label(page, "DisplayModeLabel", "UIText/Setting_Label_DisplayMode", y[0]);
-        s.btnDisplayMode = Choices(page, "BtnDisplay", y[0], [.. DisplayModeTerms.Select(T)], [1, 1, 1], s.OnclickDisplayMode);
+        // Sized to the longest words of either language ("Toàn màn hình", "Không viền").
+        s.btnDisplayMode = Choices(page, "BtnDisplay", y[0], [.. DisplayModeTerms.Select(T)], [0.8f, 1.25f, 1.1f], s.OnclickDisplayMode);
 
         Label(page, "FrameLimitLabel", "UIText/Setting_Label_FrameLimit", y[1]);
         var limits = DisplaySettings.FrameLimits;
@@ -155,7 +156,7 @@ internal static class SettingsWindow
     /// <summary>A volume slider 0-100 with its value beside it.</summary>
     private static (Slider slider, Text value) VolumeSlider(Transform page, string name, float y, Action<float> onChange)
     {
-        const float width = 320f, height = 48f;
+        const float width = ControlWidth - 120f, height = 48f;
         var rt = UiFactory.Node(page, name, UiFactory.Center, new Vector2(ControlLeft + width / 2, y), new Vector2(width, height));
         // The whole strip takes presses; the bar and the knob only show.
         var hit = rt.gameObject.AddComponent<Image>();
@@ -179,7 +180,7 @@ internal static class SettingsWindow
         slider.step = 5;
         slider.onValueChanged.AddPersistentListener(onChange);
         var value = UiFactory.Number(page, name + "Value", SystemSetting.Percent(GameSettings.MaxVolume), UiFactory.Center,
-            new Vector2(ControlLeft + width + 60, y), new Vector2(100, 44), 26, TextAnchor.MiddleRight);
+            new Vector2(ControlLeft + ControlWidth - 50, y), new Vector2(100, 44), 26, TextAnchor.MiddleRight);
         return (slider, value);
     }
 
