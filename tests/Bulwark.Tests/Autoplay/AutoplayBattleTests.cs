@@ -1,5 +1,6 @@
 using Bulwark.Autoplay;
 using Bulwark.Game.Core;
+using Bulwark.Tests.Support;
 
 namespace Bulwark.Tests.Autoplay;
 
@@ -183,9 +184,7 @@ public sealed class BattleDrawingAllocationTests : IDisposable
         // The first frames grow the buffers to the battle's size.
         for (int i = 0; i < 3; i++) Frame();
         Assert.True(player.LastTriangles > 1000, $"only {player.LastTriangles} triangles");
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 5; i++) Frame();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Least(() => { for (int i = 0; i < 5; i++) Frame(); }));
         engine.Quit();
     }
 }

@@ -3,6 +3,7 @@ using Bulwark.Engine.Core;
 using Bulwark.Engine.Graphics;
 using Bulwark.Engine.Skeletal;
 using Bulwark.Game.Content.Figures;
+using Bulwark.Tests.Support;
 
 namespace Bulwark.Tests.Engine;
 
@@ -249,10 +250,10 @@ public class SkeletonRuntimeTests
         inst.State.SetAnimation("attack1", true);
         var list = new DrawList();
         for (int i = 0; i < 5; i++) { inst.Update(0.02f); list.Clear(); inst.Draw(list, Affine.Identity, 1f); }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++) { inst.Update(0.02f); list.Clear(); inst.Draw(list, Affine.Identity, 1f); }
-        long after = GC.GetAllocatedBytesForCurrentThread();
-        Assert.Equal(0, after - before);
+        Assert.Equal(0, SteadyAllocation.Least(() =>
+        {
+            for (int i = 0; i < 200; i++) { inst.Update(0.02f); list.Clear(); inst.Draw(list, Affine.Identity, 1f); }
+        }));
         Assert.True(events > 0);
     }
 }

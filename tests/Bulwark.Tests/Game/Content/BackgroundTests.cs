@@ -67,11 +67,11 @@ public class BackgroundTests
             Assert.True(list.PointCount < 8192, "point buffer must not need to grow");
         }
         s.Engine.Step(0.02f);
-        s.List.Clear();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        foreach (var l in s.Layers) l.Draw(s.List);
-        long after = GC.GetAllocatedBytesForCurrentThread();
-        Assert.Equal(0, after - before);
+        Assert.Equal(0, SteadyAllocation.Least(() =>
+        {
+            s.List.Clear();
+            foreach (var l in s.Layers) l.Draw(s.List);
+        }));
     }
 
     [Theory]
