@@ -207,7 +207,11 @@ public sealed class FocusNavigator
                 var b = t.tabs[((cur + step * k) % n + n) % n];
                 if (!engine.Pointer.CanPress(b)) continue;
                 b!.FlashPressed();
-                return b.Submit();
+                // A focus on the row of tabs goes along to the one opened (else Confirm would open the old one again).
+                bool onRow = Focus is not null && Array.IndexOf(t.tabs, Focus) >= 0;
+                bool pressed = b.Submit();
+                if (onRow && engine.Pointer.CanPress(b)) SetFocus(b);
+                return pressed;
             }
         }
         return false;

@@ -165,6 +165,36 @@ public class UiNavigationTests
         Assert.Equal(4, log.Count);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_focus_on_the_tab_row_follows_the_tab_that_Tab_opens_and_a_focus_in_the_page_stays(bool onTabs)
+    {
+        var kit = Kit();
+        var log = new List<string>();
+        int open = 0;
+        var tabs = new Selectable[3];
+        for (int i = 0; i < 3; i++)
+        {
+            int id = i;
+            tabs[i] = UiFactory.Button(kit.Root, "Tab" + i, "Tab", Vector2.Zero, new Vector2(300 + i * 200, 600), new Vector2(180, 60), () => open = id);
+        }
+        ((Button)tabs[0]).AsFirstFocus();
+        Btn(kit, "Page", new Vector2(500, 300), log);
+        kit.Canvas.gameObject.AddTabs(() => open, tabs);
+        Press(kit, Key.Down);
+        Assert.Equal("Tab0", Focused(kit));
+        if (!onTabs) Press(kit, Key.Down);
+        string before = Focused(kit)!;
+
+        Press(kit, Key.Tab);
+        Assert.Equal(1, open);
+        Assert.Equal(onTabs ? "Tab1" : before, Focused(kit));
+        Press(kit, Key.PageUp);
+        Assert.Equal(0, open);
+        Assert.Equal(onTabs ? "Tab0" : before, Focused(kit));
+    }
+
     [Fact]
     public void A_list_scrolls_to_show_the_focus_and_scrolling_takes_the_focus_along()
     {
