@@ -138,6 +138,8 @@ public static class HubContent
         var start = UiFactory.Button(root, "btnStart", HubUi.T("UIText/Main_Button_Battle"), UiFactory.BottomRight, new Vector2(-150, 84), new Vector2(250, 104),
             main.OnclickStart, ButtonStyle.Primary, BuiltinSprites.Sword, 36);
         start.rectTransform.pivot = UiFactory.Center;
+        // One word in most languages: it shrinks to fit rather than break in two ("Chiến / đấu").
+        start.gameObject.GetComponentInChildren<Text>()!.wrap = false;
         start.gameObject.AddComponent<Wobble>().amplitude = 0.03f;
         main.btnStart = start.AsFirstFocus().transform;
 

@@ -152,4 +152,29 @@ public sealed partial class LanguageTests : CoreTestBase
         }
         Assert.Empty(missing);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_hero_has_one_name_on_the_hub_and_in_the_upgrade_screens(int hero)
+    {
+        var table = Localization.Table;
+        foreach (var language in new[] { "English", "Vietnamese" })
+            Assert.Equal(table.GetIn("UIText/Main_NameHero_" + hero, language), table.GetIn("HeroandUnit/Name_HeroWar_" + hero, language));
+    }
+
+    [Theory]
+    [InlineData("English")]
+    [InlineData("Vietnamese")]
+    public void The_hub_s_battle_button_reads_on_one_line(string language)
+    {
+        Localization.CurrentLanguage = language;
+        engine.Scenes.LoadNow("Main");
+        engine.Step(0.02f);
+        var label = engine.FindObjectOfType<Bulwark.Game.Hub.MainController>()!.btnStart!.gameObject.GetComponentInChildren<Text>()!;
+        var r = label.rectTransform.rect;
+        label.Layout(r.width, r.height);
+        Assert.Single(label.Lines);
+    }
 }
