@@ -11,6 +11,7 @@ using Bulwark.Game.Content.Hud;
 using Bulwark.Game.Content.Sounds;
 using Bulwark.Game.Core;
 using Bulwark.Game.Forces.Hero;
+using Bulwark.Game.Shell.Tutorial;
 
 namespace Bulwark.Game.Battle;
 
@@ -142,6 +143,9 @@ public static class GamePlayScene
         var pc = PlayerController.SetupOn(go);
         pc._UIGamePlay = ui;
         pc._BarHp = WorldBar(engine, go.transform, new Vector3(0f, 2.15f, 0f), new Vector2(110, 14), Color.Hex("#4CD964"));
+        // The tutorial's hints stay off the hero and its bar.
+        var clear = go.AddComponent<HintKeepClear>();
+        (clear.worldOffset, clear.worldSize) = (new Vector2(0f, 1.15f), new Vector2(1.5f, 2.4f));
         pc.EffHit = Assets.Has("UIGamePlay/EffHit") ? Assets.Load<Prefab>("UIGamePlay/EffHit") : null;
         ui._PlayerCon = pc;
         return pc;

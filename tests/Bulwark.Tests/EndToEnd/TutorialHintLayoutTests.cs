@@ -59,11 +59,11 @@ public sealed class TutorialHintLayoutTests() : HostJourney("hints")
             if (r.Overlaps(bubble)) problems.Add($"{where}: the hint lies on {c.gameObject.name}");
         }
         shade.raycastTarget = ray;
-        // What the screen marks to stay in view (the squad slots a picked unit goes to).
+        // What the screen marks to stay in view (the squad slots, the map's stars, the hero).
         var marked = new List<HintKeepClear>();
         run.Engine.FindObjectsOfType(marked);
         foreach (var m in marked)
-            if (m.gameObject.activeInHierarchy && ((RectTransform)m.transform).CanvasRect.Overlaps(bubble))
+            if (m.gameObject.activeInHierarchy && m.CanvasRect() is { } r && r.Overlaps(bubble))
                 problems.Add($"{where}: the hint lies on {m.gameObject.name}");
     }
 
@@ -119,6 +119,45 @@ public sealed class TutorialHintLayoutTests() : HostJourney("hints")
         run.WaitForScene(ShellScenes.Main);
         Follow(run, () => run.Scene == ShellScenes.GamePlay || run.Scene == ShellScenes.Loading && GameManager.Tutorial == 6, 40);
         Assert.Equal(6, GameManager.Tutorial);
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void The_new_unit_s_hint_in_the_third_battle_leaves_the_hero_in_view(int w, int h)
+    {
+        SeedSave(keyStage: 2, s =>
+        {
+            s.SetInt("Tutorial", 6);
+            s.SetString("unitBattle", IntArrayBlock.Encode([0, -1, -1, -1]));
+        });
+        using var run = new GameRun(dir, 62);
+        run.Engine.ScreenSize = new Vector2(w, h);
+        run.Step(3);
+        run.Tap("BtnStart");
+        run.WaitForScene(ShellScenes.Main);
+        run.Run(0.5f);
+        if (run.Engine.FindObjectOfType<Bulwark.Game.Hub.Daily.DailyReward>() is not null) { run.Tap("Close"); run.Run(0.6f); }
+        run.Tap("btnStart");
+        run.WaitForScene(ShellScenes.SelectMap);
+        run.Tap("Stage3");
+        run.Run(0.5f);
+        run.Tap("btnContinue");
+        run.Run(0.5f);
+        run.Tap("btnBattle");
+        run.WaitForScene(ShellScenes.GamePlay);
+        Assert.True(run.StepUntil(() => OneHand(run) is { } hand && hand.Button!.gameObject.activeInHierarchy, 10f), "no hand on the new unit's card");
+        run.Run(0.7f);
+        var shown = OneHand(run)!;
+        Check(run, shown);
+        // The hero's figure, feet to health bar, as the camera shows it.
+        var at = run.Engine.FindObjectOfType<Bulwark.Game.Forces.Hero.PlayerController>()!.transform.position;
+        var cam = run.Engine.MainCamera!;
+        var screen = run.Engine.ScreenSize;
+        var feet = Canvas.ScreenToCanvas(cam.WorldToScreen(at + new Vector3(-0.5f, 0f, 0f), screen.X, screen.Y), screen);
+        var head = Canvas.ScreenToCanvas(cam.WorldToScreen(at + new Vector3(0.5f, 2.2f, 0f), screen.X, screen.Y), screen);
+        var hero = Rect.MinMax(feet.X, feet.Y, head.X, head.Y);
+        Assert.False(hero.Overlaps(shown.hint!.CanvasRect), $"the hint {shown.hint.CanvasRect} lies on the hero {hero}");
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 }

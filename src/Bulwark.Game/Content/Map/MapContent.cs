@@ -273,6 +273,7 @@ public static class MapContent
         var stars = UiFactory.Block(root, "Stars", UiFactory.TopLeft, new Vector2(108, -22), new Vector2(200, 52), new Color(0.08f, 0.1f, 0.16f, 0.78f), 26);
         stars.rectTransform.pivot = UiFactory.TopLeft;
         stars.raycastTarget = false;
+        stars.gameObject.AddComponent<HintKeepClear>();
         UiFactory.Icon(stars.transform, "Star", BuiltinSprites.Star, new Vector2(0, 0.5f), new Vector2(-4, 0), new Vector2(58, 58));
         map.textStars = UiFactory.Number(stars.transform, "textStars", "0 / 225", new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(132, 44), 24);
         map.textStars.rectTransform.pivot = new Vector2(0, 0.5f);

@@ -344,7 +344,7 @@ public sealed class TutorialController : Component, ITutorialHand
         marked.Clear();
         e.FindObjectsOfType(marked);
         foreach (var m in marked)
-            if (m.gameObject.activeInHierarchy && m.transform is RectTransform rt) keepClear.Add(rt.CanvasRect);
+            if (m.gameObject.activeInHierarchy && m.CanvasRect() is { } r) keepClear.Add(r);
         if (shade is not null) shade.raycastTarget = shadeRay;
     }
 
