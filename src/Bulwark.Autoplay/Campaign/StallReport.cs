@@ -21,8 +21,9 @@ public static class StallReport
         double coinsPer = recent.Average(b => b.CoinsEarned + b.CoinsCollected);
         double gemsPer = recent.Average(b => b.GemsEarned + b.GemsCollected);
         var lostHere = battles.Where(b => b.Stage == stage && !b.Won).ToList();
+        // Kills against the battle's own schedule would read above 100% where a boss brings escorts of its own.
         string kills = lostHere.Count == 0 ? "" : string.Create(inv,
-            $", {lostHere.Average(b => b.Spawned == 0 ? 0 : 100.0 * b.Kills / b.Spawned):0}% of its enemies killed on average");
+            $", {lostHere.Average(b => b.Kills):0} enemies killed a battle on average");
 
         var sb = new System.Text.StringBuilder();
         // Lost fewer than twice in a row where it ended: the battle cap came first, nothing stalled.
