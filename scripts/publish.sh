@@ -6,7 +6,7 @@
 # engine finds components' hooks by name), compiled ahead to native code (ReadyToRun) so the start does not wait for
 # the JIT; the launcher Bulwark (Bulwark.exe on Windows), the assets with the built font tables beside the fonts (so
 # the first start does not build them), the platform's native raylib, the licences of everything inside under
-# licences/, and the icon. Linux also gets Bulwark-VERSION-linux-x64.tar.gz with a desktop
+# licences/, and the icon (Windows: also in Bulwark.exe). Linux also gets Bulwark-VERSION-linux-x64.tar.gz with a desktop
 # entry; Windows and macOS get a .zip. Prints each package's size.
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -31,6 +31,7 @@ made="$(mktemp -d)"
 dotnet build src/Bulwark.Desktop -c Release -v quiet -nologo >"$made/log" 2>&1 || { cat "$made/log" >&2; exit 1; }
 icon="$made/bulwark.png"
 dotnet src/Bulwark.Desktop/bin/Release/net10.0/Bulwark.dll --write-icon "$icon" >>"$made/log" 2>&1 || { cat "$made/log" >&2; exit 1; }
+dotnet src/Bulwark.Desktop/bin/Release/net10.0/Bulwark.dll --write-icon "$made/Bulwark.ico" >>"$made/log" 2>&1 || { cat "$made/log" >&2; exit 1; }
 dotnet src/Bulwark.Desktop/bin/Release/net10.0/Bulwark.dll --write-font-cache "$made/fonts" >>"$made/log" 2>&1 || { cat "$made/log" >&2; exit 1; }
 
 # Licence texts: each package's own files; where a package carries only an SPDX name, the standard text of it with the
@@ -73,10 +74,13 @@ for rid in "${rids[@]}"; do
   dir="$out/$name"
   rm -rf "$dir" "$out/$name.tar.gz" "$out/$name.zip"
   echo "publish: $name"
+  # Windows shows the launcher's own icon in Explorer and on the task bar.
+  extra=()
+  if [ "$rid" = win-x64 ]; then extra=(-p:ApplicationIcon="$made/Bulwark.ico"); fi
   dotnet publish src/Bulwark.Desktop -c Release -r "$rid" --self-contained -nologo -v quiet -o "$dir" \
     -p:PublishReadyToRun=true -p:PublishTrimmed=true -p:TrimMode=partial \
     -p:DebugType=none -p:PublishDocumentationFiles=false -p:PublishReferencesDocumentationFiles=false \
-    -p:SatelliteResourceLanguages=en >"$out/$name.publish.log" 2>&1 || { cat "$out/$name.publish.log" >&2; echo "publish: $name failed" >&2; exit 1; }
+    -p:SatelliteResourceLanguages=en "${extra[@]}" >"$out/$name.publish.log" 2>&1 || { cat "$out/$name.publish.log" >&2; echo "publish: $name failed" >&2; exit 1; }
   rm -f "$out/$name.publish.log"
   collect_licences "$dir" "$rid"
   cp "$icon" "$dir/bulwark.png"

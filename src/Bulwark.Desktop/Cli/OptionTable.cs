@@ -58,7 +58,7 @@ public static class OptionTable
             ValueParsers.NonEmpty, (o, v) => o with { CheckScreenshot = v }),
         Value("--compare-screenshot", "PATH", Looking, "tool: exit 0 if the PNG at PATH shows the same picture as --reference (edges may differ by a pixel), 1 if not",
             ValueParsers.NonEmpty, (o, v) => o with { CompareScreenshot = v }),
-        Value("--write-icon", "PATH", Looking, $"tool: write the game's icon ({GameIcon.PackageSize} x {GameIcon.PackageSize} pixels) as a PNG to PATH, for packages and desktop entries",
+        Value("--write-icon", "PATH", Looking, $"tool: write the game's icon ({GameIcon.PackageSize} x {GameIcon.PackageSize} pixels) as a PNG to PATH, for packages and desktop entries (a PATH ending in .ico: a Windows icon)",
             ValueParsers.NonEmpty, (o, v) => o with { WriteIcon = v }),
         Value("--write-font-cache", "DIR", Looking, "tool: build the text's glyph tables and distance field and write them to DIR (packages ship them beside the fonts)",
             ValueParsers.NonEmpty, (o, v) => o with { WriteFontCache = v }),

@@ -53,4 +53,24 @@ public class GameIconTests
         }
         finally { Directory.Delete(dir, true); }
     }
+
+    [Fact]
+    public void Write_icon_to_an_ico_path_makes_a_windows_icon_holding_the_png()
+    {
+        var dir = Directory.CreateTempSubdirectory("bulwark-icon-").FullName;
+        try
+        {
+            var path = Path.Combine(dir, "Bulwark.ICO");
+            Assert.Equal(0, Program.Run(["--write-icon", path], new StringWriter(), new StringWriter()));
+            var ico = File.ReadAllBytes(path);
+            Assert.Equal(new byte[] { 0, 0, 1, 0, 1, 0 }, ico[..6]);
+            // The one entry: 0 x 0 means 256 x 256, 32 bits a pixel, then the image's length and where it starts.
+            Assert.Equal(new byte[] { 0, 0, 0, 0, 1, 0, 32, 0 }, ico[6..14]);
+            Assert.Equal(ico.Length - 22, BitConverter.ToInt32(ico, 14));
+            Assert.Equal(22, BitConverter.ToInt32(ico, 18));
+            Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, ico[22..26]);
+            Assert.Equal([path], Directory.GetFiles(dir));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
 }
