@@ -57,7 +57,9 @@ public static class WindowHost
         MemoryTrim.Now();
         var audio = RaylibAudioOutput.TryOpen();
         var gpu = o.ReferenceRenderer ? null : new GpuStream();
-        IListPlayer player = gpu is null ? new ReferencePlayer(fonts) : new DrawListPlayer(fonts, gpu) { Smooth = o.Msaa == 0 };
+        // Without multisampling the frame's unchanged start is kept in a texture (a texture has no samples to keep).
+        var batched = gpu is null ? null : new DrawListPlayer(fonts, gpu) { Smooth = o.Msaa == 0, KeepStill = o.Msaa == 0 };
+        IListPlayer player = batched is null ? new ReferencePlayer(fonts) : batched;
         var census = DrawCensusHook.Attach(o, player);
         var world = new DrawList();
         var screen = new DrawList();
@@ -153,7 +155,9 @@ public static class WindowHost
             perf?.EndLists();
             Raylib.BeginDrawing();
             var cam = shown.MainCamera;
-            Raylib.ClearBackground(cam is null ? new RColor((byte)16, (byte)18, (byte)24, (byte)255) : ToRaylib(cam.backgroundColor));
+            var clear = cam is null ? new RColor((byte)16, (byte)18, (byte)24, (byte)255) : ToRaylib(cam.backgroundColor);
+            Raylib.ClearBackground(clear);
+            if (batched is not null) batched.ClearRgba = (uint)(clear.R | clear.G << 8 | clear.B << 16 | clear.A << 24);
             census?.BeginFrame(w, h);
             player.DrawWorld(world, cam, w, h);
             player.DrawScreen(screen, w, h);
@@ -163,6 +167,7 @@ public static class WindowHost
                 if (ReplayBar.Draw(viewer, watcher, w, h, fonts, audio, bar) == ViewerRequest.Leave) request = ViewerRequest.Leave;
                 player.DrawScreen(bar, w, h);
             }
+            batched?.Build();
             perf?.EndBuild();
             player.Submit();
             census?.EndFrame();

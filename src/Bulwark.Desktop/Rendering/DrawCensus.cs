@@ -15,8 +15,10 @@ namespace Bulwark.Desktop.Rendering;
 /// Where a frame's triangles and pixels go (--draw-census): every command is put in a category by the renderer or
 /// screen layer that added it (background layers by name, the ground, the house and lair, figures, effects, health
 /// bars, interface canvases by name, text), and the triangles it became are counted with the window pixels they cover
-/// (each triangle clipped to the window; pixels over window pixels is the overdraw). Counts do not depend on the
-/// machine's load, so they compare builds where times cannot.
+/// (each triangle clipped to the window; pixels over window pixels is the overdraw). It also tells how often a
+/// category's frame equals its last one, in its own units (the same shapes, wherever the camera is: geometry a cache
+/// could keep and move) and on screen (the same triangles: a picture a cache could keep). Counts do not depend on
+/// the machine's load, so they compare builds where times cannot.
 /// </summary>
 public sealed class DrawCensus : IDrawTrace, IReplayObserver
 {
@@ -25,6 +27,10 @@ public sealed class DrawCensus : IDrawTrace, IReplayObserver
         public required string Name;
         public long Commands, Triangles;
         public double Pixels;
+        // This frame's fingerprints, the last frame's, and how many frames drew it and how many repeated it.
+        public ulong Shapes = Seed, Screen = Seed, LastShapes, LastScreen;
+        public bool DrewThisFrame;
+        public long Frames, SameShapes, SameScreen;
     }
 
     private readonly List<Tally> tallies = new();
@@ -103,12 +109,15 @@ public sealed class DrawCensus : IDrawTrace, IReplayObserver
         var k = kinds[(int)cmd.Kind];
         t.Commands++;
         k.Commands++;
+        t.DrewThisFrame = true;
+        t.Shapes = Fingerprint(t.Shapes, in cmd, list.Points);
         for (int i = from; i + 2 < to; i += 3)
         {
             ref readonly var p = ref geometry.Corner(i);
             ref readonly var q = ref geometry.Corner(i + 1);
             ref readonly var r = ref geometry.Corner(i + 2);
             double a = CoveredArea(new(p.X, p.Y), new(q.X, q.Y), new(r.X, r.Y), w, h);
+            t.Screen = Mix(Mix(Mix(t.Screen, in p), in q), in r);
             t.Triangles++; t.Pixels += a;
             k.Triangles++; k.Pixels += a;
         }
@@ -119,11 +128,44 @@ public sealed class DrawCensus : IDrawTrace, IReplayObserver
     {
         frames++;
         windowPixels += (long)w * h;
+        foreach (var t in tallies)
+        {
+            if (!t.DrewThisFrame) continue;
+            if (t.Frames > 0 && t.Shapes == t.LastShapes) t.SameShapes++;
+            if (t.Frames > 0 && t.Screen == t.LastScreen) t.SameScreen++;
+            t.Frames++;
+            t.LastShapes = t.Shapes; t.LastScreen = t.Screen;
+            t.Shapes = t.Screen = Seed;
+            t.DrewThisFrame = false;
+        }
         foreach (var map in categories.Values) Array.Fill(map, unknown);
     }
 
     /// <summary>Starts counting a frame drawn into a window of this size.</summary>
     public void BeginFrame(int width, int height) { w = width; h = height; }
+
+    private const ulong Seed = 14695981039346656037UL;
+
+    private static ulong Mix(ulong h, uint v) => (h ^ v) * 1099511628211UL;
+
+    private static ulong Mix(ulong h, float v) => Mix(h, BitConverter.SingleToUInt32Bits(v));
+
+    private static ulong Mix(ulong h, in Vertex v) =>
+        Mix(Mix(Mix(Mix(Mix(Mix(Mix(h, v.X), v.Y), v.U), v.V), v.Rgba), v.OutlineRgba), (uint)(v.Mode | v.Outline << 8 | v.Fade << 16));
+
+    private static ulong Mix(ulong h, Color c) => Mix(Mix(Mix(Mix(h, c.r), c.g), c.b), c.a);
+
+    /// <summary>A command as it stands in its list's units: kind, colours, sizes, points and text.</summary>
+    private static ulong Fingerprint(ulong h, in DrawCommand c, ReadOnlySpan<Vector2> points)
+    {
+        h = Mix(h, (uint)c.Kind | (uint)c.Align << 8 | (c.Bold ? 1u << 16 : 0));
+        h = Mix(Mix(h, c.Color), c.OutlineColor);
+        h = Mix(Mix(Mix(Mix(Mix(Mix(h, c.X), c.Y), c.W), c.H), c.Size), c.OutlineWidth);
+        if (c.PointCount > 0)
+            foreach (var pt in points.Slice(c.PointStart, c.PointCount)) h = Mix(Mix(h, pt.X), pt.Y);
+        if (c.Text is not null) h = Mix(h, (uint)string.GetHashCode(c.Text.AsSpan(), StringComparison.Ordinal));
+        return h;
+    }
 
     /// <summary>Area of the triangle inside the rectangle [0, w] x [0, h] (the triangle clipped to it).</summary>
     public static double CoveredArea(Vector2 a, Vector2 b, Vector2 c, float w, float h)
@@ -165,9 +207,9 @@ public sealed class DrawCensus : IDrawTrace, IReplayObserver
         foreach (var t in tallies) { tris += t.Triangles; px += t.Pixels; cmds += t.Commands; }
         var inv = CultureInfo.InvariantCulture;
         sb.AppendLine(string.Create(inv, $"draw census: {frames} frames, window {w}x{h}; per frame: {cmds / f:0} commands, {tris / f:0} triangles, {px / f / 1e6:0.00} Mpx covered = {px / f / Math.Max(1, screen):0.00} x the window (the clear adds 1.00)"));
-        sb.AppendLine("| category | commands | triangles | share of triangles | pixels (kpx) | x window |");
-        sb.AppendLine("|---|---|---|---|---|---|");
-        Rows(sb, tallies, f, tris, screen);
+        sb.AppendLine("| category | commands | triangles | share of triangles | pixels (kpx) | x window | same shapes as the last frame | same on screen |");
+        sb.AppendLine("|---|---|---|---|---|---|---|---|");
+        Rows(sb, tallies, f, tris, screen, repeats: true);
         sb.AppendLine();
         sb.AppendLine("| shape kind | commands | triangles | share of triangles | pixels (kpx) | x window |");
         sb.AppendLine("|---|---|---|---|---|---|");
@@ -175,13 +217,30 @@ public sealed class DrawCensus : IDrawTrace, IReplayObserver
         return sb.ToString().TrimEnd();
     }
 
-    private static void Rows(StringBuilder sb, IEnumerable<Tally> rows, double f, long tris, double screen)
+    private static void Rows(StringBuilder sb, IEnumerable<Tally> rows, double f, long tris, double screen, bool repeats = false)
     {
+        var inv = CultureInfo.InvariantCulture;
         foreach (var t in rows.Where(t => t.Commands > 0).OrderByDescending(t => t.Pixels + t.Triangles * 1e-3))
         {
-            sb.AppendLine(string.Create(CultureInfo.InvariantCulture,
+            sb.Append(string.Create(inv,
                 $"| {t.Name} | {t.Commands / f:0.0} | {t.Triangles / f:0} | {(tris > 0 ? 100.0 * t.Triangles / tris : 0):0.0} % | {t.Pixels / f / 1e3:0.0} | {t.Pixels / f / Math.Max(1, screen):0.00} |"));
+            if (repeats)
+            {
+                // Of the frames after the first that drew the category.
+                double later = Math.Max(1, t.Frames - 1);
+                sb.Append(string.Create(inv, $" {100.0 * t.SameShapes / later:0} % | {100.0 * t.SameScreen / later:0} % |"));
+            }
+            sb.AppendLine();
         }
+    }
+
+    /// <summary>Of the frames after its first that drew a category, the shares (0..1) that repeated the last frame's shapes and screen triangles (tests).</summary>
+    public (double shapes, double screen) Repeats(string category)
+    {
+        if (!byName.TryGetValue(category, out int i)) return (0, 0);
+        var t = tallies[i];
+        double later = Math.Max(1, t.Frames - 1);
+        return (t.SameShapes / later, t.SameScreen / later);
     }
 
     /// <summary>Totals of the frames so far (tests): triangles and pixels per frame.</summary>

@@ -31,6 +31,16 @@ public interface IReplayObserver
 public interface IGeometrySink
 {
     void Draw(FrameGeometry geometry, int w, int h);
+
+    /// <summary>
+    /// The texture that keeps the still picture, made (fresh: its content is gone) when there is none of this size;
+    /// 0 from a sink that keeps no pictures.
+    /// </summary>
+    uint StillTexture(int w, int h, out bool fresh)
+    {
+        fresh = true;
+        return 0;
+    }
 }
 
 /// <summary>
@@ -53,6 +63,16 @@ public sealed class DrawListPlayer : IListPlayer
     private float scale = 1f, offX, offY;
     private int windowW, windowH;
 
+    // The still picture: the frame's lists wait for Submit, which finds how many leading commands draw exactly what
+    // they drew last frame and keeps those in a texture.
+    private (DrawList list, float scale, float x, float y)[] queued = new (DrawList, float, float, float)[4];
+    private int queuedCount;
+    private ulong[] keys = new ulong[2048], lastKeys = new ulong[2048];
+    private int lastKeyCount, lastW, lastH;
+    private uint lastClear;
+    private int stillCount;
+    private uint stillTexture;
+
     public DrawListPlayer(IGlyphPainter glyphs, IGeometrySink? sink = null, FrameGeometry? geometry = null)
     {
         this.glyphs = glyphs;
@@ -69,6 +89,22 @@ public sealed class DrawListPlayer : IListPlayer
 
     /// <summary>Told what every command became (measuring only; null in play).</summary>
     public IReplayObserver? Observer { get; set; }
+
+    /// <summary>
+    /// Keep the frame's unchanged start in a texture: the leading commands that draw on screen exactly what they drew
+    /// last frame (backgrounds, a menu's backdrop while the camera holds still) are drawn once into it and copied
+    /// while they stay the same. Lists are then replayed in <see cref="Submit"/>.
+    /// </summary>
+    public bool KeepStill { get; set; }
+
+    /// <summary>The colour the window is cleared to under the lists (packed RGBA); the still picture starts from it.</summary>
+    public uint ClearRgba { get; set; }
+
+    /// <summary>Leading commands the still picture covered this frame (0: none).</summary>
+    public int StillCommands { get; private set; }
+
+    /// <summary>Fewer unchanged leading commands than this are drawn as they are: a copy costs a window of pixels.</summary>
+    public const int MinStill = 16;
 
     /// <summary>Draw calls and triangles of the last frame submitted.</summary>
     public int LastDrawCalls { get; private set; }
@@ -92,7 +128,7 @@ public sealed class DrawListPlayer : IListPlayer
         scale = unit;
         offX = w / 2f - c.X * unit;
         offY = h / 2f + c.Y * unit;
-        Replay(list);
+        if (KeepStill) Queue(list); else Replay(list);
     }
 
     public void DrawScreen(DrawList list, int w, int h)
@@ -102,11 +138,24 @@ public sealed class DrawListPlayer : IListPlayer
         scale = s;
         offX = left;
         offY = top + h;
-        Replay(list);
+        if (KeepStill) Queue(list); else Replay(list);
+    }
+
+    private void Queue(DrawList list)
+    {
+        if (queuedCount == queued.Length) Array.Resize(ref queued, queued.Length * 2);
+        queued[queuedCount++] = (list, scale, offX, offY);
+    }
+
+    /// <summary>Turns the lists waiting for the still picture into the frame's triangles (Submit does it too).</summary>
+    public void Build()
+    {
+        if (queuedCount > 0) ReplayQueued();
     }
 
     public void Submit()
     {
+        Build();
         LastDrawCalls = geometry.SegmentCount;
         LastTriangles = geometry.TriangleCount;
         sink?.Draw(geometry, windowW, windowH);
@@ -130,32 +179,154 @@ public sealed class DrawListPlayer : IListPlayer
     /// <summary>False when a window-pixel box lies wholly outside the window.</summary>
     private bool OnScreen(float x0, float y0, float x1, float y1) => x1 >= 0 && y1 >= 0 && x0 <= windowW && y0 <= windowH;
 
+    /// <summary>The queued lists, their unchanged start from the still picture where it still holds.</summary>
+    private void ReplayQueued()
+    {
+        int n = 0;
+        for (int q = 0; q < queuedCount; q++) n += queued[q].list.Count;
+        if (keys.Length < n) { keys = new ulong[Math.Max(n, keys.Length * 2)]; }
+        int k = 0;
+        for (int q = 0; q < queuedCount; q++)
+        {
+            (_, scale, offX, offY) = queued[q];
+            var list = queued[q].list;
+            var cmds = list.Commands;
+            for (int i = 0; i < cmds.Length; i++) keys[k++] = Key(in cmds[i], list.Points);
+        }
+        int same = 0;
+        if (windowW == lastW && windowH == lastH && ClearRgba == lastClear)
+            while (same < n && same < lastKeyCount && keys[same] == lastKeys[same]) same++;
+
+        // The picture holds while its commands are all still the same; it is (re)made from a start that held since the
+        // last frame, and made again when that start has grown well past what it shows.
+        bool use = stillCount > 0 && same >= stillCount && same < stillCount + MinStill;
+        int make = !use && same >= MinStill ? same : 0;
+        if (!use) stillCount = 0;
+        if (use || make > 0)
+        {
+            bool fresh = false;
+            stillTexture = sink?.StillTexture(windowW, windowH, out fresh) ?? HeadlessTexture;
+            if (stillTexture == 0) { use = false; make = 0; }
+            else if (fresh && use) { use = false; make = same >= MinStill ? same : 0; }
+        }
+        int covered = use ? stillCount : make;
+        StillCommands = covered;
+        if (make > 0) geometry.BeginOffscreen(ClearRgba);
+        k = 0;
+        for (int q = 0; q < queuedCount; q++)
+        {
+            (_, scale, offX, offY) = queued[q];
+            Replay(queued[q].list, ref k, covered, skip: use);
+        }
+        if (make > 0) stillCount = make;
+        queuedCount = 0;
+        (keys, lastKeys) = (lastKeys, keys);
+        lastKeyCount = n;
+        lastW = windowW; lastH = windowH; lastClear = ClearRgba;
+    }
+
+    /// <summary>Texture id the still picture stands for without a GPU (tests, benchmarks).</summary>
+    public const uint HeadlessTexture = uint.MaxValue;
+
+    /// <summary>The still picture over the whole window, replacing what is under it.</summary>
+    private void CopyStill()
+    {
+        // Unclipped, whatever clip the covered commands left open.
+        geometry.ClearClip();
+        geometry.Begin(4, 6, stillTexture, opaque: true);
+        // The texture's rows run bottom up.
+        int a = geometry.Add(new Vertex { X = 0, Y = 0, U = 0, V = 1, Rgba = 0xFFFFFFFF, Mode = (byte)VertexMode.Textured });
+        int b = geometry.Add(new Vertex { X = windowW, Y = 0, U = 1, V = 1, Rgba = 0xFFFFFFFF, Mode = (byte)VertexMode.Textured });
+        int c = geometry.Add(new Vertex { X = windowW, Y = windowH, U = 1, V = 0, Rgba = 0xFFFFFFFF, Mode = (byte)VertexMode.Textured });
+        int d = geometry.Add(new Vertex { X = 0, Y = windowH, U = 0, V = 0, Rgba = 0xFFFFFFFF, Mode = (byte)VertexMode.Textured });
+        geometry.Quad(a, b, c, d);
+        if (clipDepth > 0) { var o = clips[clipDepth - 1]; geometry.SetClip(o.x, o.y, o.w, o.h); }
+    }
+
+    private static uint Q(float v) => (uint)(int)MathF.Round(v * 64f);
+
+    private static ulong Mix(ulong h, uint v) => (h ^ v) * 1099511628211UL;
+
+    /// <summary>What a command draws on screen, as a number: kind, colours, text and its place and sizes in window pixels (1/64 px).</summary>
+    private ulong Key(in DrawCommand c, ReadOnlySpan<Vector2> points)
+    {
+        ulong h = 14695981039346656037UL;
+        h = Mix(h, (uint)c.Kind | (uint)c.Align << 8 | (c.Bold ? 1u << 16 : 0));
+        h = Mix(Mix(h, Pack(c.Color)), Pack(c.OutlineColor));
+        var p = P(c.X, c.Y);
+        h = Mix(Mix(h, Q(p.X)), Q(p.Y));
+        h = Mix(Mix(Mix(Mix(h, Q(c.W * scale)), Q(c.H * scale)), Q(c.Size * scale)), Q(c.OutlineWidth * scale));
+        if (c.PointCount > 0)
+            foreach (var pt in points.Slice(c.PointStart, c.PointCount))
+            {
+                var s = P(pt.X, pt.Y);
+                h = Mix(Mix(h, Q(s.X)), Q(s.Y));
+            }
+        if (c.Text is not null) h = Mix(h, (uint)string.GetHashCode(c.Text.AsSpan(), StringComparison.Ordinal));
+        return h;
+    }
+
     private void Replay(DrawList list)
+    {
+        int k = 0;
+        Replay(list, ref k, 0, skip: false);
+    }
+
+    /// <summary>
+    /// Replays a list; k counts commands across the frame's lists. The first <paramref name="covered"/> of them are the
+    /// still picture: skipped (their clips still kept) when it holds, drawn into it when it is made.
+    /// </summary>
+    private void Replay(DrawList list, ref int k, int covered, bool skip)
     {
         var cmds = list.Commands;
         var pts = list.Points;
         var observer = Observer;
-        for (int i = 0; i < cmds.Length; i++)
+        for (int i = 0; i < cmds.Length; i++, k++)
         {
             ref readonly var cmd = ref cmds[i];
             int from = geometry.IndexCount;
-            switch (cmd.Kind)
+            if (k < covered)
             {
-                case DrawKind.Polygon: Polygon(pts.Slice(cmd.PointStart, cmd.PointCount), in cmd); break;
-                case DrawKind.Circle: Circle(in cmd); break;
-                case DrawKind.Ring: Ring(in cmd); break;
-                case DrawKind.Ellipse: Ellipse(in cmd); break;
-                case DrawKind.Rect: Rect(in cmd); break;
-                case DrawKind.RoundedRect: RoundedRect(in cmd); break;
-                case DrawKind.Line: Line(pts.Slice(cmd.PointStart, cmd.PointCount), in cmd); break;
-                case DrawKind.Text: Text(in cmd); break;
-                case DrawKind.ClipBegin: ClipBegin(in cmd); break;
-                case DrawKind.ClipEnd: ClipEnd(); break;
+                bool last = k == covered - 1;
+                if (skip)
+                {
+                    if (cmd.Kind == DrawKind.ClipBegin) ClipBegin(in cmd);
+                    else if (cmd.Kind == DrawKind.ClipEnd) ClipEnd();
+                    observer?.Replayed(list, i, geometry, from, from);
+                    if (last) CopyStill();
+                    continue;
+                }
+                if (last)
+                {
+                    Command(in cmd, pts);
+                    observer?.Replayed(list, i, geometry, from, geometry.IndexCount);
+                    geometry.EndOffscreen();
+                    CopyStill();
+                    continue;
+                }
             }
+            Command(in cmd, pts);
             observer?.Replayed(list, i, geometry, from, geometry.IndexCount);
         }
         // A list that forgot a ClipEnd must not clip the next one.
         if (clipDepth > 0) { clipDepth = 0; geometry.ClearClip(); }
+    }
+
+    private void Command(in DrawCommand cmd, ReadOnlySpan<Vector2> pts)
+    {
+        switch (cmd.Kind)
+        {
+            case DrawKind.Polygon: Polygon(pts.Slice(cmd.PointStart, cmd.PointCount), in cmd); break;
+            case DrawKind.Circle: Circle(in cmd); break;
+            case DrawKind.Ring: Ring(in cmd); break;
+            case DrawKind.Ellipse: Ellipse(in cmd); break;
+            case DrawKind.Rect: Rect(in cmd); break;
+            case DrawKind.RoundedRect: RoundedRect(in cmd); break;
+            case DrawKind.Line: Line(pts.Slice(cmd.PointStart, cmd.PointCount), in cmd); break;
+            case DrawKind.Text: Text(in cmd); break;
+            case DrawKind.ClipBegin: ClipBegin(in cmd); break;
+            case DrawKind.ClipEnd: ClipEnd(); break;
+        }
     }
 
     /// <summary>Outlines of this many points or more (ellipses, rounded parts of figures) are thinned on screen.</summary>

@@ -32,6 +32,10 @@ public struct DrawSegment
     /// <summary>First index and index count; the indices count from BaseVertex.</summary>
     public int First, Count;
     public int BaseVertex;
+    /// <summary>Drawn into the still-picture texture before the frame (see <see cref="FrameGeometry.BeginOffscreen"/>).</summary>
+    public bool Offscreen;
+    /// <summary>Replaces what is under it (blending off): the still picture's copy.</summary>
+    public bool Opaque;
     public bool Clipped;
     public int ClipX, ClipY, ClipW, ClipH;
 }
@@ -49,9 +53,15 @@ public sealed class FrameGeometry
     private Vertex[] vertices = new Vertex[1 << 15];
     private ushort[] indices = new ushort[1 << 16];
     private DrawSegment[] segments = new DrawSegment[64];
-    private bool clipped;
+    private bool clipped, offscreen;
     private int clipX, clipY, clipW, clipH;
     private int batchBase;
+
+    /// <summary>Colour the still-picture texture is cleared to before its triangles (packed RGBA).</summary>
+    public uint OffscreenClear { get; private set; }
+
+    /// <summary>True when some of this frame's triangles go into the still-picture texture.</summary>
+    public bool HasOffscreen { get; private set; }
 
     /// <summary>Vertices at most a batch may hold (tests lower it to see batches split).</summary>
     public int BatchLimit { get; init; } = BatchVertices;
@@ -71,7 +81,22 @@ public sealed class FrameGeometry
         SegmentCount = 0;
         batchBase = 0;
         clipped = false;
+        offscreen = false;
+        HasOffscreen = false;
     }
+
+    /// <summary>
+    /// The triangles from here to <see cref="EndOffscreen"/> draw the still picture: into its texture, cleared to a
+    /// colour first, before the rest of the frame. They must come before any of the frame's own.
+    /// </summary>
+    public void BeginOffscreen(uint clearRgba)
+    {
+        offscreen = true;
+        HasOffscreen = true;
+        OffscreenClear = clearRgba;
+    }
+
+    public void EndOffscreen() => offscreen = false;
 
     public void SetClip(int x, int y, int w, int h)
     {
@@ -85,19 +110,20 @@ public sealed class FrameGeometry
     /// Starts a shape of at most maxVertices vertices and maxIndices indices sampling a texture (0: none): its
     /// vertices go in through <see cref="Add"/>, its triangles through <see cref="Tri"/> with what Add returned.
     /// </summary>
-    public void Begin(int maxVertices, int maxIndices, uint texture = 0)
+    public void Begin(int maxVertices, int maxIndices, uint texture = 0, bool opaque = false)
     {
         if (maxVertices > BatchLimit) throw new ArgumentOutOfRangeException(nameof(maxVertices), "a shape larger than a batch");
         if (VertexCount + maxVertices > vertices.Length) Array.Resize(ref vertices, Math.Max(vertices.Length * 2, VertexCount + maxVertices));
         if (IndexCount + maxIndices > indices.Length) Array.Resize(ref indices, Math.Max(indices.Length * 2, IndexCount + maxIndices));
         bool newBatch = VertexCount - batchBase + maxVertices > BatchLimit;
         if (newBatch) batchBase = VertexCount;
-        if (newBatch || SegmentCount == 0 || !Joins(ref segments[SegmentCount - 1], texture))
+        if (newBatch || SegmentCount == 0 || !Joins(ref segments[SegmentCount - 1], texture, opaque))
         {
             if (SegmentCount == segments.Length) Array.Resize(ref segments, segments.Length * 2);
             segments[SegmentCount++] = new DrawSegment
             {
                 Texture = texture, First = IndexCount, Count = 0, BaseVertex = batchBase, Clipped = clipped,
+                Offscreen = offscreen, Opaque = opaque,
                 ClipX = clipX, ClipY = clipY, ClipW = clipW, ClipH = clipH,
             };
         }
@@ -149,8 +175,9 @@ public sealed class FrameGeometry
     }
 
     /// <summary>True when the run can take more vertices of this texture; a plain run takes on the first texture used in it.</summary>
-    private bool Joins(ref DrawSegment s, uint texture)
+    private bool Joins(ref DrawSegment s, uint texture, bool opaque)
     {
+        if (s.Offscreen != offscreen || s.Opaque != opaque) return false;
         if (s.Clipped != clipped) return false;
         if (clipped && (s.ClipX != clipX || s.ClipY != clipY || s.ClipW != clipW || s.ClipH != clipH)) return false;
         if (texture == 0 || s.Texture == texture) return true;

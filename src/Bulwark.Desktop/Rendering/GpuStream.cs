@@ -81,6 +81,7 @@ public sealed unsafe class GpuStream : IGeometrySink, IDisposable
     private readonly uint[] vao = new uint[2], vbo = new uint[2], ebo = new uint[2];
     private readonly int[] capacity = new int[2], indexCapacity = new int[2];
     private int turn;
+    private RenderTexture2D still;
 
     public GpuStream()
     {
@@ -139,6 +140,17 @@ public sealed unsafe class GpuStream : IGeometrySink, IDisposable
         vao[i] = vbo[i] = ebo[i] = 0;
     }
 
+    public uint StillTexture(int w, int h, out bool fresh)
+    {
+        fresh = still.Id == 0 || still.Texture.Width != w || still.Texture.Height != h;
+        if (fresh)
+        {
+            if (still.Id != 0) Raylib.UnloadRenderTexture(still);
+            still = Raylib.LoadRenderTexture(w, h);
+        }
+        return still.Texture.Id;
+    }
+
     public void Draw(FrameGeometry geometry, int w, int h)
     {
         // Whatever Raylib batched so far (the clear, overlays) goes first, so the order on screen holds.
@@ -167,9 +179,32 @@ public sealed unsafe class GpuStream : IGeometrySink, IDisposable
         Rlgl.ActiveTextureSlot(0);
         uint bound = uint.MaxValue;
         bool scissor = false;
+        if (geometry.HasOffscreen && still.Id != 0)
+        {
+            // The still picture first, into its own texture.
+            Rlgl.EnableFramebuffer(still.Id);
+            Rlgl.Viewport(0, 0, still.Texture.Width, still.Texture.Height);
+            uint c = geometry.OffscreenClear;
+            Rlgl.ClearColor((byte)c, (byte)(c >> 8), (byte)(c >> 16), (byte)(c >> 24));
+            Rlgl.ClearScreenBuffers();
+            Segments(geometry, offscreen: true, h, ref bound, ref scissor, ref pointed);
+            Rlgl.DisableFramebuffer();
+            Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+        }
+        Segments(geometry, offscreen: false, h, ref bound, ref scissor, ref pointed);
+        if (scissor) Rlgl.DisableScissorTest();
+        // The next frame's batches start from the buffer's beginning again.
+        if (pointed != 0) PointAttributes(0);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+    }
+
+    private void Segments(FrameGeometry geometry, bool offscreen, int h, ref uint bound, ref bool scissor, ref int pointed)
+    {
         foreach (ref readonly var s in geometry.Segments)
         {
-            if (s.Count == 0) continue;
+            if (s.Count == 0 || s.Offscreen != offscreen) continue;
             uint tex = s.Texture == 0 ? Rlgl.GetTextureIdDefault() : s.Texture;
             if (tex != bound) { Rlgl.EnableTexture(tex); bound = tex; }
             if (s.Clipped)
@@ -185,20 +220,17 @@ public sealed unsafe class GpuStream : IGeometrySink, IDisposable
                 PointAttributes(s.BaseVertex);
                 pointed = s.BaseVertex;
             }
+            if (s.Opaque) Rlgl.DisableColorBlend();
             Rlgl.DrawVertexArrayElements(s.First, s.Count, null);
+            if (s.Opaque) Rlgl.EnableColorBlend();
             LastDrawCalls++;
         }
-        if (scissor) Rlgl.DisableScissorTest();
-        // The next frame's batches start from the buffer's beginning again.
-        if (pointed != 0) PointAttributes(0);
-        Rlgl.DisableVertexArray();
-        Rlgl.DisableTexture();
-        Rlgl.DisableShader();
     }
 
     public void Dispose()
     {
         for (int i = 0; i < 2; i++) Unload(i);
+        if (still.Id != 0) Raylib.UnloadRenderTexture(still);
         Raylib.UnloadShader(shader);
     }
 }

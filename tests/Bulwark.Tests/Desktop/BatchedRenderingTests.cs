@@ -140,10 +140,12 @@ public class BatchedRenderingTests
         Assert.Equal(0, player.Geometry.VertexCount);
     }
 
-    [Fact]
-    public void A_steady_frame_allocates_nothing_once_the_buffers_have_grown()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_steady_frame_allocates_nothing_once_the_buffers_have_grown(bool keepStill)
     {
-        var player = new DrawListPlayer(new CountingGlyphs()) { Smooth = true };
+        var player = new DrawListPlayer(new CountingGlyphs()) { Smooth = true, KeepStill = keepStill };
         var list = new DrawList();
         for (int i = 0; i < 200; i++)
         {
@@ -266,5 +268,79 @@ public class DistanceFieldTests
             for (int x = x0; x < x0 + bw; x++)
                 px[y * w + x] = 255;
         return px;
+    }
+}
+
+public class StillPictureTests
+{
+    private static readonly Vector2[] Tri = { new(0, 0), new(40, 0), new(20, 30) };
+
+    /// <summary>A backdrop of many rectangles, then a circle that moves with the frame number.</summary>
+    private static void Scene(DrawList list, int frame, EColor backdrop)
+    {
+        list.Clear();
+        for (int i = 0; i < 30; i++) list.Rect(i * 40, 100, 30, 400, backdrop);
+        list.Circle(new Vector2(100 + frame * 3, 300), 20, EColor.White);
+    }
+
+    private static (int still, int triangles, bool offscreen, int copies) Frame(DrawListPlayer player, DrawList list, int w = 1280, int h = 720)
+    {
+        player.DrawScreen(list, w, h);
+        player.Build();
+        var g = player.Geometry;
+        int copies = 0;
+        bool offscreen = false;
+        foreach (var s in g.Segments)
+        {
+            offscreen |= s.Offscreen;
+            if (s.Opaque && s.Texture == DrawListPlayer.HeadlessTexture) copies += s.Count / 6;
+        }
+        var result = (player.StillCommands, g.TriangleCount, offscreen, copies);
+        player.Submit();
+        return result;
+    }
+
+    [Fact]
+    public void An_unchanged_start_is_drawn_once_into_the_picture_and_copied_while_it_holds()
+    {
+        var player = new DrawListPlayer(new EstimatedGlyphs()) { KeepStill = true };
+        var list = new DrawList();
+        var grey = new EColor(0.5f, 0.5f, 0.5f, 1f);
+        Scene(list, 0, grey);
+        var first = Frame(player, list);
+        Assert.Equal((0, false, 0), (first.still, first.offscreen, first.copies));
+
+        // Same backdrop as the last frame: drawn into the picture, which is copied under the circle.
+        Scene(list, 1, grey);
+        var made = Frame(player, list);
+        Assert.Equal((30, true, 1), (made.still, made.offscreen, made.copies));
+        Assert.Equal(first.triangles + 2, made.triangles);
+
+        // It holds: only the copy and the circle are drawn.
+        Scene(list, 2, grey);
+        var kept = Frame(player, list);
+        Assert.Equal((30, false, 1), (kept.still, kept.offscreen, kept.copies));
+        Assert.Equal(first.triangles - 30 * 2 + 2, kept.triangles);
+
+        // A backdrop of another colour is drawn as it is; the picture is made again once it holds.
+        Scene(list, 3, EColor.Black);
+        var changed = Frame(player, list);
+        Assert.Equal((0, 0, first.triangles), (changed.still, changed.copies, changed.triangles));
+        Scene(list, 4, EColor.Black);
+        Assert.Equal(30, Frame(player, list).still);
+    }
+
+    [Fact]
+    public void A_short_unchanged_start_is_not_worth_a_copy()
+    {
+        var player = new DrawListPlayer(new EstimatedGlyphs()) { KeepStill = true };
+        var list = new DrawList();
+        for (int f = 0; f < 4; f++)
+        {
+            list.Clear();
+            for (int i = 0; i < DrawListPlayer.MinStill - 1; i++) list.Polygon(Tri, EColor.White);
+            list.Circle(new Vector2(100 + f, 300), 20, EColor.White);
+            Assert.Equal(0, Frame(player, list).still);
+        }
     }
 }

@@ -58,4 +58,40 @@ public class DrawCensusTests
         Assert.True(census.Of("text: interface").triangles >= 2 * "Stage41".Length);
         Assert.Contains("| ground |", census.Report());
     }
+
+    [Fact]
+    public void A_frame_that_repeats_the_last_one_is_told_apart_from_one_the_camera_moved()
+    {
+        BackgroundContent.Register();
+        var engine = new Bulwark.Engine.Engine(7);
+        var cam = new GameObject(engine, "Main Camera").AddComponent<Camera>();
+        cam.transform.position = new Vector3(0f, 0.5f, -10f);
+        Component.Instantiate(Assets.Load<Prefab>(BackgroundContent.PathPrefix + "bgStone"));
+        var canvas = UiFactory.CreateCanvas(engine, "CanvasTest");
+        UiFactory.Block(canvas.transform, "Bar", UiFactory.Center, Vector2.Zero, new Vector2(200, 50), Color.White);
+        engine.ScreenSize = new Vector2(1280, 720);
+
+        var census = new DrawCensus();
+        var player = new DrawListPlayer(new EstimatedGlyphs()) { Smooth = true, Observer = census };
+        engine.DrawTrace = census;
+        var world = new DrawList();
+        var screen = new DrawList();
+        for (int frame = 0; frame < 3; frame++)
+        {
+            // The last frame looks further along the battlefield.
+            if (frame == 2) cam.transform.position = new Vector3(3f, 0.5f, -10f);
+            engine.Step(1f / 60f);
+            engine.Render(world, screen);
+            census.BeginFrame(1280, 720);
+            player.DrawWorld(world, cam, 1280, 720);
+            player.DrawScreen(screen, 1280, 720);
+            player.Submit();
+            census.EndFrame();
+        }
+
+        // The ground is fixed to the world: the same once, moved on screen the second time.
+        Assert.Equal((0.5, 0.5), census.Repeats("ground"));
+        // The interface bar does not care where the camera is.
+        Assert.Equal((1.0, 1.0), census.Repeats("interface: CanvasTest/Bar"));
+    }
 }
