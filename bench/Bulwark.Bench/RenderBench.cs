@@ -21,7 +21,7 @@ public class RenderBench
 
     private EngineT engine = null!;
     private readonly DrawList world = new(), screen = new();
-    private DrawListPlayer player = null!;
+    private DrawListPlayer player = null!, window = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -29,6 +29,8 @@ public class RenderBench
         (engine, _) = BattleRun.Start(new BattleRunOptions { Stage = Stage, Profile = "max", Seed = 7, Log = BattleSpeedBench.Quiet });
         for (float t = 0; t < WarmSeconds; t += BattleRunOptions.DefaultStep) engine.Step(BattleRunOptions.DefaultStep);
         player = new DrawListPlayer(new EstimatedGlyphs()) { Smooth = true };
+        // As the window plays them: looking for an unchanged start to keep (a replay of the same lists would always find one).
+        window = new DrawListPlayer(new EstimatedGlyphs()) { Smooth = true, KeepStill = true };
         engine.Render(world, screen);
         Replay();
     }
@@ -53,7 +55,10 @@ public class RenderBench
     {
         engine.Step(BattleRunOptions.DefaultStep);
         engine.Render(world, screen);
-        return Replay();
+        window.DrawWorld(world, engine.MainCamera, 1280, 720);
+        window.DrawScreen(screen, 1280, 720);
+        window.Submit();
+        return window.LastTriangles;
     }
 
     [GlobalCleanup]

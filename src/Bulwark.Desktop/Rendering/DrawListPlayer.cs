@@ -41,6 +41,9 @@ public interface IGeometrySink
         fresh = true;
         return 0;
     }
+
+    /// <summary>Gives the still picture's memory back (it is made again when next asked for).</summary>
+    void ReleaseStill() { }
 }
 
 /// <summary>
@@ -72,6 +75,7 @@ public sealed class DrawListPlayer : IListPlayer
     private uint lastClear;
     private int stillCount;
     private uint stillTexture;
+    private int stillIdle;
 
     public DrawListPlayer(IGlyphPainter glyphs, IGeometrySink? sink = null, FrameGeometry? geometry = null)
     {
@@ -102,6 +106,9 @@ public sealed class DrawListPlayer : IListPlayer
 
     /// <summary>Leading commands the still picture covered this frame (0: none).</summary>
     public int StillCommands { get; private set; }
+
+    /// <summary>Frames the still picture may go unused before its texture is given back.</summary>
+    public const int ReleaseAfter = 120;
 
     /// <summary>Fewer unchanged leading commands than this are drawn as they are: a copy costs a window of pixels.</summary>
     public const int MinStill = 16;
@@ -211,6 +218,9 @@ public sealed class DrawListPlayer : IListPlayer
         }
         int covered = use ? stillCount : make;
         StillCommands = covered;
+        // A picture left unused for a while gives its memory back: a battle's camera rarely holds still.
+        stillIdle = covered > 0 ? 0 : stillIdle + 1;
+        if (stillIdle == ReleaseAfter) sink?.ReleaseStill();
         if (make > 0) geometry.BeginOffscreen(ClearRgba);
         k = 0;
         for (int q = 0; q < queuedCount; q++)

@@ -81,7 +81,8 @@ public sealed unsafe class GpuStream : IGeometrySink, IDisposable
     private readonly uint[] vao = new uint[2], vbo = new uint[2], ebo = new uint[2];
     private readonly int[] capacity = new int[2], indexCapacity = new int[2];
     private int turn;
-    private RenderTexture2D still;
+    /// <summary>The still picture: a framebuffer with a colour texture and no depth (nothing here tests depth).</summary>
+    private (uint Fbo, uint Texture, int W, int H) still;
 
     public GpuStream()
     {
@@ -142,13 +143,28 @@ public sealed unsafe class GpuStream : IGeometrySink, IDisposable
 
     public uint StillTexture(int w, int h, out bool fresh)
     {
-        fresh = still.Id == 0 || still.Texture.Width != w || still.Texture.Height != h;
-        if (fresh)
+        fresh = still.Fbo == 0 || still.W != w || still.H != h;
+        if (!fresh) return still.Texture;
+        ReleaseStill();
+        uint fbo = Rlgl.LoadFramebuffer();
+        uint tex = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(fbo, tex, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (fbo == 0 || tex == 0 || !Rlgl.FramebufferComplete(fbo))
         {
-            if (still.Id != 0) Raylib.UnloadRenderTexture(still);
-            still = Raylib.LoadRenderTexture(w, h);
+            Bulwark.Engine.Core.Log.WarnOnce("still-fbo", "the GPU gave no framebuffer for still pictures; every frame is drawn whole");
+            if (tex != 0) Rlgl.UnloadTexture(tex);
+            if (fbo != 0) Rlgl.UnloadFramebuffer(fbo);
+            return 0;
         }
-        return still.Texture.Id;
+        still = (fbo, tex, w, h);
+        return tex;
+    }
+
+    public void ReleaseStill()
+    {
+        if (still.Texture != 0) Rlgl.UnloadTexture(still.Texture);
+        if (still.Fbo != 0) Rlgl.UnloadFramebuffer(still.Fbo);
+        still = default;
     }
 
     public void Draw(FrameGeometry geometry, int w, int h)
@@ -179,11 +195,11 @@ public sealed unsafe class GpuStream : IGeometrySink, IDisposable
         Rlgl.ActiveTextureSlot(0);
         uint bound = uint.MaxValue;
         bool scissor = false;
-        if (geometry.HasOffscreen && still.Id != 0)
+        if (geometry.HasOffscreen && still.Fbo != 0)
         {
             // The still picture first, into its own texture.
-            Rlgl.EnableFramebuffer(still.Id);
-            Rlgl.Viewport(0, 0, still.Texture.Width, still.Texture.Height);
+            Rlgl.EnableFramebuffer(still.Fbo);
+            Rlgl.Viewport(0, 0, still.W, still.H);
             uint c = geometry.OffscreenClear;
             Rlgl.ClearColor((byte)c, (byte)(c >> 8), (byte)(c >> 16), (byte)(c >> 24));
             Rlgl.ClearScreenBuffers();
@@ -230,7 +246,7 @@ public sealed unsafe class GpuStream : IGeometrySink, IDisposable
     public void Dispose()
     {
         for (int i = 0; i < 2; i++) Unload(i);
-        if (still.Id != 0) Raylib.UnloadRenderTexture(still);
+        ReleaseStill();
         Raylib.UnloadShader(shader);
     }
 }

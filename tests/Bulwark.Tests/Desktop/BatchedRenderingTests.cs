@@ -330,6 +330,32 @@ public class StillPictureTests
         Assert.Equal(30, Frame(player, list).still);
     }
 
+    private sealed class PictureSink : IGeometrySink
+    {
+        public int Released;
+        public void Draw(FrameGeometry geometry, int w, int h) { }
+        public uint StillTexture(int w, int h, out bool fresh) { fresh = false; return 5; }
+        public void ReleaseStill() => Released++;
+    }
+
+    [Fact]
+    public void A_picture_left_unused_gives_its_texture_back_once()
+    {
+        var sink = new PictureSink();
+        var player = new DrawListPlayer(new EstimatedGlyphs(), sink) { KeepStill = true };
+        var list = new DrawList();
+        for (int f = 0; f < 3; f++) { Scene(list, f, EColor.White); Frame(player, list); }
+        Assert.Equal(0, sink.Released);
+        // From here on the backdrop changes every frame.
+        for (int f = 0; f < DrawListPlayer.ReleaseAfter * 2; f++)
+        {
+            Scene(list, f, f % 2 == 0 ? EColor.Black : EColor.White);
+            Frame(player, list);
+            if (f == DrawListPlayer.ReleaseAfter - 2) Assert.Equal(0, sink.Released);
+        }
+        Assert.Equal(1, sink.Released);
+    }
+
     [Fact]
     public void A_short_unchanged_start_is_not_worth_a_copy()
     {

@@ -19,8 +19,8 @@ public class DrawCensusTests
         Assert.Equal(area, DrawCensus.CoveredArea(new(ax, ay), new(bx, by), new(cx, cy), 100, 100), 3);
     }
 
-    [Fact]
-    public void Every_triangle_of_a_frame_lands_in_the_category_of_what_drew_it()
+    /// <summary>A battle background under a camera and a canvas with a bar in the middle, at 1280 x 720.</summary>
+    private static (Bulwark.Engine.Engine engine, Camera cam, Canvas canvas) Scene()
     {
         BackgroundContent.Register();
         var engine = new Bulwark.Engine.Engine(7);
@@ -29,8 +29,15 @@ public class DrawCensusTests
         Component.Instantiate(Assets.Load<Prefab>(BackgroundContent.PathPrefix + "bgStone"));
         var canvas = UiFactory.CreateCanvas(engine, "CanvasTest");
         UiFactory.Block(canvas.transform, "Bar", UiFactory.Center, Vector2.Zero, new Vector2(200, 50), Color.White);
-        UiFactory.Label(canvas.transform, "Label", "Stage 41", UiFactory.Top, new Vector2(0, -40), new Vector2(300, 60));
         engine.ScreenSize = new Vector2(1280, 720);
+        return (engine, cam, canvas);
+    }
+
+    [Fact]
+    public void Every_triangle_of_a_frame_lands_in_the_category_of_what_drew_it()
+    {
+        var (engine, cam, canvas) = Scene();
+        UiFactory.Label(canvas.transform, "Label", "Stage 41", UiFactory.Top, new Vector2(0, -40), new Vector2(300, 60));
         engine.Step(1f / 60f);
 
         var census = new DrawCensus();
@@ -62,14 +69,7 @@ public class DrawCensusTests
     [Fact]
     public void A_frame_that_repeats_the_last_one_is_told_apart_from_one_the_camera_moved()
     {
-        BackgroundContent.Register();
-        var engine = new Bulwark.Engine.Engine(7);
-        var cam = new GameObject(engine, "Main Camera").AddComponent<Camera>();
-        cam.transform.position = new Vector3(0f, 0.5f, -10f);
-        Component.Instantiate(Assets.Load<Prefab>(BackgroundContent.PathPrefix + "bgStone"));
-        var canvas = UiFactory.CreateCanvas(engine, "CanvasTest");
-        UiFactory.Block(canvas.transform, "Bar", UiFactory.Center, Vector2.Zero, new Vector2(200, 50), Color.White);
-        engine.ScreenSize = new Vector2(1280, 720);
+        var (engine, cam, _) = Scene();
 
         var census = new DrawCensus();
         var player = new DrawListPlayer(new EstimatedGlyphs()) { Smooth = true, Observer = census };
