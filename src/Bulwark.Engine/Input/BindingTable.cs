@@ -1,3 +1,5 @@
+using Bulwark.Engine.Core;
+
 namespace Bulwark.Engine.Input;
 
 public enum RebindOutcome { Bound, Unchanged, Swapped, Refused }
@@ -82,6 +84,43 @@ public sealed class BindingTable
     {
         var d = Set.Actions[action].Defaults;
         for (int s = 0; s < Slots; s++) Put(action, s, d[s]);
+    }
+
+    /// <summary>
+    /// Puts one action back to its defaults the way the player would by rebinding each slot: an action that holds
+    /// one of those inputs now gets this action's binding of that slot in exchange, and one that would be left with
+    /// nothing on that device goes back to its own defaults first. Returns the other actions that changed.
+    /// </summary>
+    public List<int> ResetToDefaults(int action)
+    {
+        var moved = new List<int>();
+        if ((uint)action < (uint)Set.Count) ResetInto(action, moved, Set.Count);
+        return moved;
+    }
+
+    private void ResetInto(int action, List<int> moved, int depth)
+    {
+        var d = Set.Actions[action].Defaults;
+        for (int s = 0; s < Slots; s++)
+        {
+            if (Get(action, s) == d[s]) continue;
+            if (d[s].IsNone) { Put(action, s, InputBinding.None); continue; }
+            var r = Rebind(action, s, d[s]);
+            if (r.Outcome == RebindOutcome.Refused && r.Reason == RebindRefusal.TakenOnly && depth > 0)
+            {
+                ResetInto(r.OtherAction, moved, depth - 1);
+                Note(moved, r.OtherAction);
+                r = Rebind(action, s, d[s]);
+            }
+            if (r.Outcome == RebindOutcome.Swapped && r.OtherAction != action) Note(moved, r.OtherAction);
+            // Defaults never clash among themselves, so what is still refused here is left as it is.
+            if (!r.Changed && r.Outcome != RebindOutcome.Unchanged) Log.Warn($"bindings: {Set.Actions[action].Name} slot {s} could not go back to '{d[s]}' ({r.Reason})");
+        }
+    }
+
+    private static void Note(List<int> moved, int action)
+    {
+        if (!moved.Contains(action)) moved.Add(action);
     }
 
     public bool IsDefault(int action)

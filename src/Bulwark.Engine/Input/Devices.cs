@@ -19,6 +19,9 @@ public enum Key : byte
 /// <summary>Mouse buttons. Left is also the pointer's press.</summary>
 public enum MouseButton : byte { Left, Right, Middle, Side, Extra, Count }
 
+/// <summary>The two ways the mouse wheel turns, as bindable inputs (up is away from the player).</summary>
+public enum WheelDirection : byte { Up, Down }
+
 /// <summary>Gamepad buttons by position (the face buttons carry the usual letters of the common layout).</summary>
 public enum PadButton : byte
 {
@@ -66,6 +69,8 @@ public static class InputNames
         MouseButton.Left => "LMB", MouseButton.Right => "RMB", MouseButton.Middle => "MMB",
         MouseButton.Side => "Mouse4", MouseButton.Extra => "Mouse5", _ => b.ToString(),
     };
+
+    public static string Of(WheelDirection d) => d == WheelDirection.Up ? "Wheel↑" : "Wheel↓";
 
     public static string Of(PadButton b) => b switch
     {

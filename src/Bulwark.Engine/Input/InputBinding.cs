@@ -2,9 +2,9 @@ using System.Diagnostics.CodeAnalysis;
 
 namespace Bulwark.Engine.Input;
 
-public enum InputKind : byte { None, Key, Mouse, PadButton, PadAxisPositive, PadAxisNegative }
+public enum InputKind : byte { None, Key, Mouse, PadButton, PadAxisPositive, PadAxisNegative, Wheel }
 
-/// <summary>One physical input: a key, a mouse button, a pad button or one direction of a pad axis.</summary>
+/// <summary>One physical input: a key, a mouse button, a turn of the wheel, a pad button or one direction of a pad axis.</summary>
 public readonly record struct InputCode(InputKind Kind, byte Code)
 {
     public static readonly InputCode None = default;
@@ -13,12 +13,13 @@ public readonly record struct InputCode(InputKind Kind, byte Code)
     public static InputCode Of(MouseButton b) => new(InputKind.Mouse, (byte)b);
     public static InputCode Of(PadButton b) => new(InputKind.PadButton, (byte)b);
     public static InputCode Of(PadAxis a, bool positive) => new(positive ? InputKind.PadAxisPositive : InputKind.PadAxisNegative, (byte)a);
+    public static InputCode Of(WheelDirection d) => new(InputKind.Wheel, (byte)d);
 
     public bool IsNone => Kind == InputKind.None;
     public bool IsGamepad => Kind is InputKind.PadButton or InputKind.PadAxisPositive or InputKind.PadAxisNegative;
     public InputDevice Device => IsGamepad ? InputDevice.Gamepad : InputDevice.KeyboardMouse;
 
-    /// <summary>How far it is pressed this frame, 0..1 (keys and buttons are 0 or 1; axes their travel that way).</summary>
+    /// <summary>How far it is pressed this frame, 0..1 (keys and buttons are 0 or 1; axes their travel that way; the wheel is never held).</summary>
     public float Value(in InputFrame f) => Kind switch
     {
         InputKind.Key => f.Key((Key)Code) || f.Key(Twin((Key)Code)) ? 1f : 0f,
@@ -29,9 +30,10 @@ public readonly record struct InputCode(InputKind Kind, byte Code)
         _ => 0f,
     };
 
-    /// <summary>Went down since the last frame (a button's edge; axes have none).</summary>
+    /// <summary>Went down since the last frame (a button's edge; axes have none; a turn of the wheel is a tap: down and up).</summary>
     public bool WentDown(in InputFrame f) => Kind switch
     {
+        InputKind.Wheel => Turned(f),
         InputKind.Key => f.KeyWentDown((Key)Code) || f.KeyWentDown(Twin((Key)Code)),
         InputKind.Mouse => f.MouseWentDown((MouseButton)Code),
         InputKind.PadButton => f.PadWentDown((PadButton)Code),
@@ -40,11 +42,14 @@ public readonly record struct InputCode(InputKind Kind, byte Code)
 
     public bool WentUp(in InputFrame f) => Kind switch
     {
+        InputKind.Wheel => Turned(f),
         InputKind.Key => f.KeyWentUp((Key)Code) || f.KeyWentUp(Twin((Key)Code)),
         InputKind.Mouse => f.MouseWentUp((MouseButton)Code),
         InputKind.PadButton => f.PadWentUp((PadButton)Code),
         _ => false,
     };
+
+    private bool Turned(in InputFrame f) => (WheelDirection)Code == WheelDirection.Up ? f.Wheel > 0f : f.Wheel < 0f;
 
     /// <summary>Shift, Ctrl and Alt count on either side of the keyboard.</summary>
     private static Key Twin(Key k) => k switch
@@ -66,10 +71,11 @@ public readonly record struct InputCode(InputKind Kind, byte Code)
         InputKind.PadButton => InputNames.Of((PadButton)Code),
         InputKind.PadAxisPositive => InputNames.Of((PadAxis)Code, true),
         InputKind.PadAxisNegative => InputNames.Of((PadAxis)Code, false),
+        InputKind.Wheel => InputNames.Of((WheelDirection)Code),
         _ => "",
     };
 
-    /// <summary>Stored form: "key:J", "mouse:Right", "pad:A", "axis:LeftX+", "axis:LeftY-"; none is "".</summary>
+    /// <summary>Stored form: "key:J", "mouse:Right", "wheel:Up", "pad:A", "axis:LeftX+", "axis:LeftY-"; none is "".</summary>
     public override string ToString() => Kind switch
     {
         InputKind.Key => "key:" + (Key)Code,
@@ -77,6 +83,7 @@ public readonly record struct InputCode(InputKind Kind, byte Code)
         InputKind.PadButton => "pad:" + (PadButton)Code,
         InputKind.PadAxisPositive => "axis:" + (PadAxis)Code + "+",
         InputKind.PadAxisNegative => "axis:" + (PadAxis)Code + "-",
+        InputKind.Wheel => "wheel:" + (WheelDirection)Code,
         _ => "",
     };
 
@@ -92,6 +99,7 @@ public readonly record struct InputCode(InputKind Kind, byte Code)
         {
             case "key" when Named<Key>(name, (int)Key.Count, out var k): code = Of(k); return true;
             case "mouse" when Named<MouseButton>(name, (int)MouseButton.Count, out var m): code = Of(m); return true;
+            case "wheel" when Named<WheelDirection>(name, 2, out var w): code = Of(w); return true;
             case "pad" when Named<PadButton>(name, (int)PadButton.Count, out var p): code = Of(p); return true;
             case "axis" when name.Length > 1 && (name[^1] is '+' or '-') && Named<PadAxis>(name[..^1], (int)PadAxis.Count, out var a):
                 code = Of(a, name[^1] == '+');
@@ -136,7 +144,8 @@ public readonly record struct InputBinding(InputCode Input, InputCode Modifier =
             return true;
         }
         if (!InputCode.TryParse(text[..amp], out var mod) || !InputCode.TryParse(text[(amp + 1)..], out var input)) return false;
-        if (mod.IsNone || input.IsNone || mod.Device != input.Device || mod.Canonical == input.Canonical) return false;
+        // A turn of the wheel is over at once: it cannot be held as a modifier.
+        if (mod.IsNone || input.IsNone || mod.Kind == InputKind.Wheel || mod.Device != input.Device || mod.Canonical == input.Canonical) return false;
         binding = new InputBinding(input, mod);
         return true;
     }

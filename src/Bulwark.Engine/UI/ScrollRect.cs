@@ -40,12 +40,14 @@ public class ScrollRect : Component, IDrag
 
     /// <summary>Canvas pixels the content moves per wheel notch.</summary>
     public float wheelStep { get; set; } = 60f;
+    /// <summary>Leaves the wheel alone (a rebinding screen waiting for the wheel as a new binding).</summary>
+    public bool ignoreWheel { get; set; }
 
     protected internal override void LateUpdate()
     {
         if (content is null) return;
         var input = Engine.Input;
-        if (input.ScrollWheel != 0f && !dragging && View.ContainsScreenPoint(input.PointerScreen))
+        if (input.ScrollWheel != 0f && !dragging && !ignoreWheel && View.ContainsScreenPoint(input.PointerScreen))
         {
             // Wheel up shows what is above (or to the left): the content moves down (or right).
             float d = input.ScrollWheel * wheelStep;

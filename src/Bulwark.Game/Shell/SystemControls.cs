@@ -29,10 +29,13 @@ public sealed class SystemControls : Component
     /// <summary>Each slot's glyph node (the binding is drawn inside).</summary>
     public RectTransform?[,] glyphs = new RectTransform?[0, 0];
     public ScrollRect? list;
+    /// <summary>Each action's own reset button.</summary>
+    public Button?[] resets = [];
+    public Image?[] resetIcons = [];
 
     private int shownVersion = -1;
     private string? shownLanguage;
-    private int listenAction = -1, listenSlot = -1, listenFrame;
+    private int listenAction = -1, listenSlot = -1, listenFrame, listenEnded = -1;
     private float listened;
     private InputCode pendingModifier;
     private bool closing;
@@ -57,6 +60,8 @@ public sealed class SystemControls : Component
     {
         if (Table.Version != shownVersion || Localization.CurrentLanguage != shownLanguage) Refresh();
         if (Listening) Listen();
+        // The turn that became a binding does not also scroll the list.
+        if (list is not null) list.ignoreWheel = Listening || Engine.Clock.frameCount == listenEnded;
     }
 
     // ---- slots ----
@@ -91,6 +96,24 @@ public sealed class SystemControls : Component
         Table.ResetAll();
         Store();
         ShowMessage(Localization.Get("Controls/Msg_Reset"));
+    }
+
+    /// <summary>One action back to its defaults; an action holding one of them gives it back (see <see cref="BindingTable.ResetToDefaults"/>).</summary>
+    public void OnclickResetAction(int action)
+    {
+        if (closing || (uint)action >= (uint)Table.Set.Count) return;
+        AudioController.Instance?.SoundBtnAll();
+        StopListening();
+        if (Table.IsDefault(action))
+        {
+            ShowMessage(Format("Controls/Msg_ResetOneAlready", action, default, -1, default));
+            return;
+        }
+        var moved = Table.ResetToDefaults(action);
+        Store();
+        ShowMessage(moved.Count == 0
+            ? Format("Controls/Msg_ResetOne", action, default, -1, default)
+            : Format("Controls/Msg_ResetOneMoved", action, default, moved[0], default));
     }
 
     public void OnclickClose()
@@ -146,6 +169,7 @@ public sealed class SystemControls : Component
             var m = (MouseButton)i;
             if (input.MouseButtonPressed(m)) { Bind(Chord(InputCode.Of(m), input)); return; }
         }
+        if (input.ScrollWheel != 0f) { Bind(Chord(InputCode.Of(input.ScrollWheel > 0f ? WheelDirection.Up : WheelDirection.Down), input)); return; }
         // A modifier let go with nothing else pressed is the binding itself.
         if (!pendingModifier.IsNone && pendingModifier.Value(input.Current) < ActionMap.HeldThreshold) { Bind(new InputBinding(pendingModifier)); return; }
         if (input.KeyOrPadPressed && input.AnyPadButtonPressed(out _)) ShowMessage(Localization.Get("Controls/Msg_WrongKey"));
@@ -173,7 +197,7 @@ public sealed class SystemControls : Component
             }
         }
         if (!pendingModifier.IsNone && pendingModifier.Value(input.Current) < ActionMap.HeldThreshold) { Bind(new InputBinding(pendingModifier)); return; }
-        if (input.AnyKeyPressed(out var k) && k is not (Key.Escape or Key.Delete)) ShowMessage(Localization.Get("Controls/Msg_WrongPad"));
+        if ((input.AnyKeyPressed(out var k) && k is not (Key.Escape or Key.Delete)) || input.ScrollWheel != 0f) ShowMessage(Localization.Get("Controls/Msg_WrongPad"));
     }
 
     /// <summary>The input with the modifier held since the listening began, when there is one.</summary>
@@ -203,6 +227,7 @@ public sealed class SystemControls : Component
         if (!Listening) return;
         listenAction = listenSlot = -1;
         pendingModifier = InputCode.None;
+        listenEnded = Engine?.Clock.frameCount ?? -1;
         if (Engine is { } e) e.Navigation.Suspended = false;
     }
 
@@ -258,7 +283,13 @@ public sealed class SystemControls : Component
         shownLanguage = Localization.CurrentLanguage;
         int n = Math.Min(cells.GetLength(0), Table.Set.Count);
         for (int a = 0; a < n; a++)
+        {
             for (int s = 0; s < BindingTable.Slots; s++) RefreshCell(a, s);
+            // An action at its defaults keeps a faint reset: still pressable (it says so), so the focus never falls off the row.
+            bool changed = !Table.IsDefault(a);
+            if (a < resetIcons.Length && resetIcons[a] is { } icon) icon.color = changed ? Color.White : new Color(1, 1, 1, 0.3f);
+            if (a < resets.Length && resets[a]?.targetGraphic is { } bg) bg.color = changed ? UiStyle.Accent : UiStyle.PanelColor.Tint(0.08f);
+        }
     }
 
     private void RefreshCell(int action, int slot)

@@ -18,8 +18,11 @@ internal static class ControlsWindow
     public const float LabelX = 16f;
     public const float LabelWidth = 310f;
     /// <summary>Where each slot starts in its row: two keyboard slots, a gap, two gamepad slots.</summary>
-    public static readonly float[] SlotX = [340f, 494f, 664f, 818f];
-    public const float SlotWidth = 144f;
+    public static readonly float[] SlotX = [334f, 482f, 642f, 790f];
+    public const float SlotWidth = 140f;
+    /// <summary>The row's own reset, after its slots.</summary>
+    public const float ResetX = 938f;
+    public const float ResetSize = 42f;
 
     public static GameObject Build(GameEngine engine)
     {
@@ -48,6 +51,8 @@ internal static class ControlsWindow
         var set = GameControls.Set;
         w.cells = new Button?[set.Count, BindingTable.Slots];
         w.glyphs = new RectTransform?[set.Count, BindingTable.Slots];
+        w.resets = new Button?[set.Count];
+        w.resetIcons = new Image?[set.Count];
         int lastContext = -1;
         for (int a = 0; a < set.Count; a++)
         {
@@ -93,5 +98,11 @@ internal static class ControlsWindow
             w.cells[action, s] = cell;
             w.glyphs[action, s] = glyph;
         }
+        var reset = UiFactory.Button(row.transform, "Reset", "", new Vector2(0, 0.5f), new Vector2(ResetX, 0), new Vector2(ResetSize, ResetSize),
+            () => w.OnclickResetAction(action), ButtonStyle.Secondary);
+        reset.rectTransform.pivot = new Vector2(0, 0.5f);
+        reset.hoverScale = 1.06f;
+        w.resetIcons[action] = UiFactory.Icon(reset.transform, "Icon", ControlIcons.Reset, UiFactory.Center, Vector2.Zero, new Vector2(30, 30));
+        w.resets[action] = reset;
     }
 }

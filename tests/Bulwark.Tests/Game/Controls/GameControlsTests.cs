@@ -60,6 +60,9 @@ public class GameControlsTests
     [InlineData("key:J|key:J|pad:A|")]
     [InlineData("")]
     [InlineData("key:Q||pad:Q|")]
+    [InlineData("wheel:Sideways||pad:Y|")]
+    [InlineData("wheel:Up&key:K||pad:Y|")]
+    [InlineData("key:U||wheel:Up|")]
     public void A_broken_stored_binding_falls_back_to_its_defaults_and_keeps_the_others(string broken)
     {
         var store = new KeyValueStore();
@@ -69,6 +72,38 @@ public class GameControlsTests
         Assert.True(t.IsDefault((int)GameAction.Skill1));
         Assert.Equal("key:O", t.Get((int)GameAction.Skill2, 0).ToString());
         Assert.Contains(warnings, w => w.Contains("bind_Skill1"));
+    }
+
+    [Fact]
+    public void A_wheel_binding_is_stored_under_its_action_and_read_back_as_one_press_a_turn()
+    {
+        var store = new KeyValueStore();
+        var t = new BindingTable(GameControls.Set);
+        Assert.Equal(RebindOutcome.Bound, t.Rebind((int)GameAction.CardNext, 0, InputCode.Of(WheelDirection.Down)).Outcome);
+        Assert.Equal(RebindOutcome.Bound, t.Rebind((int)GameAction.CardPrevious, 0, new InputBinding(InputCode.Of(WheelDirection.Up), InputCode.Of(Key.LeftShift))).Outcome);
+        GameControls.Save(t, store);
+        Assert.Equal("wheel:Down||pad:RightBumper|", store.GetString(StoreKey(GameAction.CardNext)));
+        Assert.Equal("key:LeftShift&wheel:Up||pad:LeftBumper|", store.GetString(StoreKey(GameAction.CardPrevious)));
+
+        var e = new Bulwark.Engine.Engine(1);
+        GameControls.Install(e, store);
+        Assert.Equal("Wheel↓", e.Actions.Table.Get((int)GameAction.CardNext, 0).DisplayName);
+        e.Input.AddScroll(-1f);
+        e.Step(1f / 60f);
+        Assert.True(e.Actions.Pressed(GameAction.CardNext));
+        Assert.False(e.Actions.Held(GameAction.CardNext));
+        Assert.False(e.Actions.Pressed(GameAction.CardPrevious));
+        // Wheel up without Shift is nothing; with it, the previous card. A frame with no turn presses nothing.
+        e.Input.AddScroll(1f);
+        e.Step(1f / 60f);
+        Assert.False(e.Actions.Pressed(GameAction.CardPrevious));
+        e.Step(1f / 60f);
+        Assert.False(e.Actions.Pressed(GameAction.CardNext));
+        e.Input.SetKey(Key.LeftShift, true);
+        e.Input.AddScroll(1f);
+        e.Step(1f / 60f);
+        Assert.True(e.Actions.Pressed(GameAction.CardPrevious));
+        Assert.False(e.Actions.Pressed(GameAction.CardNext));
     }
 
     [Fact]

@@ -35,7 +35,7 @@ public sealed class ControlsWindowTests : IDisposable
     private void Key(Key k) { Input.SetKey(k, true); kit.Step(); Input.SetKey(k, false); kit.Step(); }
     private void Pad(PadButton b) { Input.SetPadButton(b, true); kit.Step(); Input.SetPadButton(b, false); kit.Step(); }
 
-    public enum Feed { KeyDownArrow, KeyL, KeyK, KeyEsc, KeyDelete, KeyUp, ShiftK, ShiftAlone, MouseRight, MouseLeft, RbY, LtAlone, StickRight, PadA, KeyJ }
+    public enum Feed { KeyDownArrow, KeyL, KeyK, KeyEsc, KeyDelete, KeyUp, ShiftK, ShiftAlone, MouseRight, MouseLeft, RbY, LtAlone, StickRight, PadA, KeyJ, WheelDown, ShiftWheelUp }
 
     private void Do(Feed f)
     {
@@ -64,6 +64,12 @@ public sealed class ControlsWindowTests : IDisposable
             case Feed.LtAlone: Pad(PadButton.LeftTrigger); break;
             case Feed.StickRight: Input.SetPadAxis(PadAxis.RightX, 0.9f); kit.Step(); Input.SetPadAxis(PadAxis.RightX, 0f); kit.Step(); break;
             case Feed.PadA: Pad(PadButton.A); break;
+            case Feed.WheelDown: Input.AddScroll(-1f); kit.Step(); break;
+            case Feed.ShiftWheelUp:
+                Input.SetKey(Bulwark.Engine.Input.Key.LeftShift, true); kit.Step();
+                Input.AddScroll(1f); kit.Step();
+                Input.SetKey(Bulwark.Engine.Input.Key.LeftShift, false); kit.Step();
+                break;
         }
     }
 
@@ -86,6 +92,8 @@ public sealed class ControlsWindowTests : IDisposable
         { GameAction.Skill1, 2, Feed.PadA, "pad:A", GameAction.Attack, 2, "pad:Y", "A moved from Sword attack to Skill 1; Sword attack now uses Y." },
         { GameAction.Back, 2, Feed.PadA, "pad:A", GameAction.Confirm, 2, "pad:B", "A moved from Press the focused button to Back or close; Press the focused button now uses B." },
         { GameAction.Back, 0, Feed.KeyL, "key:Escape", GameAction.Back, 1, "key:Backspace", "Esc always goes back." },
+        { GameAction.CardNext, 0, Feed.WheelDown, "wheel:Down", GameAction.CardNext, 2, "pad:RightBumper", "Choose the next card now uses Wheel↓." },
+        { GameAction.TabPrevious, 1, Feed.ShiftWheelUp, "key:LeftShift&wheel:Up", GameAction.TabPrevious, 0, "key:LeftShift&key:Tab", "Previous tab now uses Shift+Wheel↑." },
     };
 
     [Theory]
@@ -116,10 +124,34 @@ public sealed class ControlsWindowTests : IDisposable
         Do(Feed.KeyJ);
         Assert.True(w.Listening);
         Assert.Equal("Press a gamepad button for this slot.", w.Message);
+        Listen(GameAction.Attack, 2);
+        Do(Feed.WheelDown);
+        Assert.True(w.Listening);
+        Assert.Equal("Press a gamepad button for this slot.", w.Message);
         kit.RunReal(SystemControls.ListenSeconds + 0.2f);
         Assert.False(w.Listening);
         Assert.Equal("No button came: nothing changed.", w.Message);
         Assert.Equal("pad:A", Slot(GameAction.Attack, 2));
+    }
+
+    [Fact]
+    public void The_wheel_turned_for_a_slot_is_its_binding_and_leaves_the_list_where_it_was()
+    {
+        var view = w.list!.rectTransform;
+        Input.SetPointer(view.LocalToScreenPoint(view.rect.center), false);
+        Input.AddScroll(-2f);
+        kit.Step();
+        var content = w.list.content!;
+        float scrolled = content.anchoredPosition.Y;
+        Assert.NotEqual(0f, scrolled);
+        Listen(GameAction.CardNext, 1);
+        Do(Feed.WheelDown);
+        Assert.Equal("wheel:Down", Slot(GameAction.CardNext, 1));
+        Assert.Equal(scrolled, content.anchoredPosition.Y);
+        // Once bound, the wheel scrolls the list again.
+        Input.AddScroll(1f);
+        kit.Step();
+        Assert.NotEqual(scrolled, content.anchoredPosition.Y);
     }
 
     [Fact]
@@ -153,6 +185,63 @@ public sealed class ControlsWindowTests : IDisposable
         for (int a = 0; a < GameControls.Set.Count; a++) Assert.True(Table.IsDefault(a));
         Assert.False(kit.Store.HasKey(GameControls.StorePrefix + "Attack"));
         Assert.Equal("Every action is back to its default keys and buttons.", w.Message);
+    }
+
+    public enum Before { AttackOnFreeKey, AttackTookGunsKey, GunTookAttacksOnlyKey, AtDefaults }
+
+    // What was done before the attack's row reset, the gun's keyboard slot afterwards, the message.
+    [Theory]
+    [InlineData(Before.AttackOnFreeKey, "key:M", "Sword attack is back to its defaults.")]
+    [InlineData(Before.AttackTookGunsKey, "key:K", "Sword attack is back to its defaults; Fire the gun changed to make room.")]
+    [InlineData(Before.GunTookAttacksOnlyKey, "key:K", "Sword attack is back to its defaults; Fire the gun changed to make room.")]
+    [InlineData(Before.AtDefaults, "key:K", "Sword attack already uses its defaults.")]
+    public void A_rows_reset_puts_that_action_back_and_leaves_the_others(Before before, string gunAfter, string message)
+    {
+        Localization.CurrentLanguage = "English";
+        switch (before)
+        {
+            case Before.AttackOnFreeKey:
+                Listen(GameAction.Attack, 0); Do(Feed.KeyL);
+                Listen(GameAction.Gun, 0); Key(Bulwark.Engine.Input.Key.M);
+                Listen(GameAction.Skill1, 3); Do(Feed.PadA);
+                break;
+            case Before.AttackTookGunsKey:
+                Listen(GameAction.Attack, 0); Do(Feed.KeyK);
+                break;
+            case Before.GunTookAttacksOnlyKey:
+                // J cleared from the attack and given to the gun in place of K: the gun's only key.
+                Listen(GameAction.Attack, 0); Do(Feed.KeyDelete);
+                Listen(GameAction.Gun, 0); Do(Feed.KeyJ);
+                break;
+        }
+        var skillBefore = Table.Format((int)GameAction.Skill1);
+        Assert.True(w.resets[(int)GameAction.Attack]!.Click());
+        kit.Step();
+        Assert.True(Table.IsDefault((int)GameAction.Attack));
+        Assert.Equal(gunAfter, Slot(GameAction.Gun, 0));
+        Assert.Equal(skillBefore, Table.Format((int)GameAction.Skill1));
+        Assert.Equal(message, w.Message);
+        Assert.Empty(Table.ActionsInClash());
+        Assert.False(kit.Store.HasKey(GameControls.StorePrefix + "Attack"));
+        var back = new BindingTable(GameControls.Set);
+        GameControls.Load(back, kit.Store);
+        for (int a = 0; a < GameControls.Set.Count; a++) Assert.Equal(Table.Format(a), back.Format(a));
+    }
+
+    [Fact]
+    public void A_rows_reset_is_reached_by_the_keys_from_its_slots()
+    {
+        Listen(GameAction.Attack, 0);
+        Do(Feed.KeyL);
+        // The ring shown on the attack's second gamepad slot, then one step right is the row's reset.
+        Do(Feed.KeyDownArrow);
+        kit.Engine.Navigation.SetFocus(w.cells[(int)GameAction.Attack, 3]);
+        kit.RunReal(0.4f);
+        Key(Bulwark.Engine.Input.Key.Right);
+        Assert.Same(w.resets[(int)GameAction.Attack], kit.Engine.Navigation.Focus);
+        kit.RunReal(0.4f);
+        Key(Bulwark.Engine.Input.Key.Enter);
+        Assert.Equal("key:J", Slot(GameAction.Attack, 0));
     }
 
     [Fact]
