@@ -139,19 +139,25 @@ public class UiNavigationTests
         Assert.Equal(["A", "I", "I"], log);
     }
 
+    /// <summary>Three tab buttons in a row near the top, each telling its index when pressed.</summary>
+    private static Selectable[] TabRow(UiTestKit kit, Action<int> opened)
+    {
+        var tabs = new Selectable[3];
+        for (int i = 0; i < 3; i++)
+        {
+            int id = i;
+            tabs[i] = UiFactory.Button(kit.Root, "Tab" + i, "Tab", Vector2.Zero, new Vector2(300 + i * 200, 600), new Vector2(180, 60), () => opened(id));
+        }
+        return tabs;
+    }
+
     [Fact]
     public void Tabs_switch_to_the_next_and_previous_tab_with_wrapping()
     {
         var kit = Kit();
         var log = new List<string>();
         int open = 0;
-        var tabs = new Selectable[3];
-        for (int i = 0; i < 3; i++)
-        {
-            int id = i;
-            var b = UiFactory.Button(kit.Root, "Tab" + i, "Tab", Vector2.Zero, new Vector2(300 + i * 200, 600), new Vector2(180, 60), () => { open = id; log.Add("tab" + id); });
-            tabs[i] = b;
-        }
+        var tabs = TabRow(kit, id => { open = id; log.Add("tab" + id); });
         kit.Canvas.gameObject.AddTabs(() => open, tabs);
         Press(kit, Key.Tab);
         Press(kit, Key.Tab);
@@ -173,12 +179,7 @@ public class UiNavigationTests
         var kit = Kit();
         var log = new List<string>();
         int open = 0;
-        var tabs = new Selectable[3];
-        for (int i = 0; i < 3; i++)
-        {
-            int id = i;
-            tabs[i] = UiFactory.Button(kit.Root, "Tab" + i, "Tab", Vector2.Zero, new Vector2(300 + i * 200, 600), new Vector2(180, 60), () => open = id);
-        }
+        var tabs = TabRow(kit, id => open = id);
         ((Button)tabs[0]).AsFirstFocus();
         Btn(kit, "Page", new Vector2(500, 300), log);
         kit.Canvas.gameObject.AddTabs(() => open, tabs);
