@@ -12,7 +12,8 @@ namespace Bulwark.Tests.EndToEnd;
 
 /// <summary>
 /// A new player follows every tutorial hand at the common window shapes: each hint bubble is on screen and lies
-/// on no control in view, locked ones included (the highlighted one, the next one, any other).
+/// on no control in view, locked ones included (the highlighted one, the next one, any other); neither the bubble
+/// nor the glove lies on what a screen keeps in view.
 /// </summary>
 [Collection("GameState")]
 public sealed class TutorialHintLayoutTests() : HostJourney("hints")
@@ -62,9 +63,14 @@ public sealed class TutorialHintLayoutTests() : HostJourney("hints")
         // What the screen marks to stay in view (the squad slots, the map's stars, the hero).
         var marked = new List<HintKeepClear>();
         run.Engine.FindObjectsOfType(marked);
+        var glove = hand.GloveArea;
         foreach (var m in marked)
-            if (m.gameObject.activeInHierarchy && m.CanvasRect() is { } r && r.Overlaps(bubble))
-                problems.Add($"{where}: the hint lies on {m.gameObject.name}");
+        {
+            if (!m.gameObject.activeInHierarchy || m.CanvasRect() is not { } r) continue;
+            if (r.Overlaps(bubble)) problems.Add($"{where}: the hint lies on {m.gameObject.name}");
+            // The glove points at a control; a world mark (the hero) may lie under the window it points into.
+            if (m.transform is RectTransform && r.Overlaps(glove)) problems.Add($"{where}: the glove {glove} lies on {m.gameObject.name} {r} of {m.transform.parent?.gameObject.name}");
+        }
     }
 
     /// <summary>Presses each hand's button after a look at its hint, until the condition holds.</summary>

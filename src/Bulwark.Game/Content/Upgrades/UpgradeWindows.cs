@@ -5,6 +5,7 @@ using Bulwark.Engine.UI;
 using Bulwark.Game.Content.Hub;
 using Bulwark.Game.Hub;
 using Bulwark.Game.Hub.Upgrades;
+using Bulwark.Game.Shell.Tutorial;
 
 namespace Bulwark.Game.Content.Upgrades;
 
@@ -131,6 +132,8 @@ public static class UpgradeWindows
         ((RectTransform)bar.transform.parent!).pivot = new Vector2(0, 0.5f);
         var value = UiFactory.Number(row, "Value", "", new Vector2(1, 0.5f), new Vector2(-4, 0), new Vector2(StatValueWidth, 40), 26, TextAnchor.MiddleRight);
         value.rectTransform.pivot = new Vector2(1, 0.5f);
+        // What an upgrade changes stays in view of the tutorial's glove and hint.
+        value.gameObject.AddComponent<HintKeepClear>();
         return value;
     }
 
@@ -325,6 +328,7 @@ public static class UpgradeWindows
         tw.clipStat = new Image?[] { bar };
         var value = UiFactory.Number(row, "Value", "", new Vector2(1, 0.5f), new Vector2(-4, 0), new Vector2(StatValueWidth, 40), 26, TextAnchor.MiddleRight);
         value.rectTransform.pivot = new Vector2(1, 0.5f);
+        value.gameObject.AddComponent<HintKeepClear>();
         tw.textinfoCurrent = value;
 
         tw.btnOn = new GameObject?[3];

@@ -269,6 +269,9 @@ public sealed class TutorialController : Component, ITutorialHand
         if (arrow is not null) arrow.DOKill();
     }
 
+    /// <summary>Where the glove reaches as last placed, bob included (canvas pixels).</summary>
+    public Rect GloveArea { get; private set; }
+
     /// <summary>Points from above, or from below for buttons near the top; keeps the hint on screen.</summary>
     private void Arrange()
     {
@@ -281,6 +284,9 @@ public sealed class TutorialController : Component, ITutorialHand
         var at = new Vector2(transform.position.X, transform.position.Y) + centre;
         var half = btnRect.size * 0.5f;
         bool fromBelow = at.Y > size.Y * 0.62f;
+        // From above the glove would hide what the screen keeps in view (the figures an upgrade changes): from below then, if that is clear.
+        if (!fromBelow && CoversMarked(GloveRect(at, half, false)) && !CoversMarked(GloveRect(at, half, true))) fromBelow = true;
+        GloveArea = GloveRect(at, half, fromBelow);
         // The fingertip rests just inside the button's edge and bobs away from it and back.
         if (pointer is not null)
             pointer.anchoredPosition = centre + new Vector2(half.X * 0.3f, fromBelow ? -half.Y * 0.4f - BobHeight : half.Y * 0.4f);
@@ -327,6 +333,16 @@ public sealed class TutorialController : Component, ITutorialHand
         return fromBelow
             ? new Rect(tipX - (1f - FingerX) * w, at.Y - half.Y * 0.4f - BobHeight - h, w, h + BobHeight)
             : new Rect(tipX - FingerX * w, at.Y + half.Y * 0.4f, w, h + BobHeight);
+    }
+
+    private bool CoversMarked(Rect glove)
+    {
+        if (Engine is not { } e) return false;
+        marked.Clear();
+        e.FindObjectsOfType(marked);
+        foreach (var m in marked)
+            if (m.gameObject.activeInHierarchy && m.transform is RectTransform rt && rt.CanvasRect.Overlaps(glove)) return true;
+        return false;
     }
 
     /// <summary>The shown controls, locked ones too, that no window covers.</summary>
