@@ -39,6 +39,9 @@ public sealed class FocusNavigator
     private readonly List<Candidate> candidates = new();
     private readonly List<Selectable> history = new();
     private readonly List<NavTabs> tabs = new();
+    // Where the focus stood while it could be reached, and where the last lost one stood.
+    private ScrollRect? focusList, lostList;
+    private Rect focusRect, lostRect;
     private readonly List<ScrollRect> lists = new();
     private readonly float[] held = new float[4];
     private FocusRing? ring;
@@ -78,7 +81,9 @@ public sealed class FocusNavigator
 
     internal void Forget(GameObject go)
     {
-        if (Focus is not null && ReferenceEquals(Focus.gameObject, go)) SetFocus(null);
+        if (Focus is null || !ReferenceEquals(Focus.gameObject, go)) return;
+        SetFocus(null);
+        (lostList, lostRect) = (focusList, focusRect);
     }
 
     /// <summary>Set while a screen reads the keys itself (the rebinding screen listening for a new key): no command runs.</summary>
@@ -300,6 +305,7 @@ public sealed class FocusNavigator
         {
             if (CanReach(Focus, out var list))
             {
+                (focusList, focusRect) = (list, Focus.gameObject.rectTransform!.CanvasRect);
                 if (list is not null) FollowList(list);
                 // A window's marked first control may show after the rest (the victory window's leave buttons):
                 // until the player moves, the focus goes there when it does.
@@ -314,6 +320,7 @@ public sealed class FocusNavigator
             var lost = Focus;
             SetFocus(null);
             if (!lost.IsDestroyed) Remember(lost);
+            (lostList, lostRect) = (focusList, focusRect);
             // The window that covered it may still be sliding in: its first control is chosen once it has settled.
             settleUntil = now + SettleSeconds;
             searchWait = 0;
@@ -321,7 +328,7 @@ public sealed class FocusNavigator
         if (!commanded && !RingVisible) return;
         if (!commanded && --searchWait > 0) return;
         Gather();
-        var next = Restore();
+        var next = NearestInList() ?? Restore();
         if (next is null && (commanded || now >= settleUntil))
         {
             next = Default();
@@ -329,6 +336,26 @@ public sealed class FocusNavigator
         }
         SetFocus(next);
         searchWait = next is null ? SearchEvery : 0;
+    }
+
+    /// <summary>
+    /// A focus that left its list by itself (a Claim that turned into "Collected") goes to the nearest row still in
+    /// that list, not back to the window's first control; a list a window now covers has no candidates.
+    /// </summary>
+    private Selectable? NearestInList()
+    {
+        var list = lostList;
+        lostList = null;
+        if (list is null || list.IsDestroyed) return null;
+        Selectable? best = null;
+        float bestD = float.MaxValue;
+        foreach (var c in candidates)
+        {
+            if (!ReferenceEquals(c.List, list)) continue;
+            float d = Vector2.DistanceSquared(c.Rect.center, lostRect.center);
+            if (d < bestD) { bestD = d; best = c.Control; }
+        }
+        return best;
     }
 
     private void Remember(Selectable s)

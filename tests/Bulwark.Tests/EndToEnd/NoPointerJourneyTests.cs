@@ -150,6 +150,38 @@ public sealed class NoPointerJourneyTests() : HostJourney("e2e-keys")
         ReplayCheck.AssertPlaysBack(replay);
     }
 
+    [Fact]
+    public void Rewards_claimed_one_after_another_by_keys_keep_the_focus_among_the_claims()
+    {
+        // 120 stars: the 15, 45 and 100 star missions wait to be claimed.
+        SeedSave(40, s =>
+        {
+            s.SetString("key_star", IntArrayBlock.Encode([.. Enumerable.Repeat(3, 40), .. Enumerable.Repeat(0, 35)]));
+        });
+        using var run = new GameRun(dir, 55);
+        var hands = new Controller(run, Device.Keyboard);
+        run.Step(3);
+        hands.ConfirmFocused();
+        run.WaitForScene(ShellScenes.Main);
+        run.Run(0.5f);
+        if (run.Engine.FindObjectOfType<DailyReward>() is not null) { hands.Tap(Controller.Command.Back); run.Run(0.6f); }
+        hands.Choose("Quest");
+        run.Run(0.6f);
+        List<Bulwark.Engine.UI.Selectable> Claims() => run.Engine.Navigation.Reachable().Where(b => b.gameObject.name == "btnReceive").ToList();
+        int waiting = Claims().Count;
+        Assert.True(waiting >= 3, $"{waiting} rewards waiting");
+        hands.FocusOn(Claims()[0]);
+        for (int i = 0; i < waiting; i++)
+        {
+            Assert.Equal("btnReceive", Focus(run)?.gameObject.name);
+            hands.Tap(Controller.Command.Confirm);
+            run.Run(0.3f);
+        }
+        Assert.Empty(Claims());
+    }
+
+    private static Bulwark.Engine.UI.Selectable? Focus(GameRun run) => run.Engine.Navigation.Focus;
+
     [Theory]
     [InlineData(Device.Keyboard)]
     [InlineData(Device.Gamepad)]

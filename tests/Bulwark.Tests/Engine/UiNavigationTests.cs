@@ -236,6 +236,34 @@ public class UiNavigationTests
         Assert.Empty(log);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_row_button_that_goes_away_under_the_focus_hands_it_to_the_nearest_row_not_the_window_s_first_control(bool destroyed)
+    {
+        var kit = Kit();
+        var log = new List<string>();
+        // The window's first control above the list (a tab), then rows with a Claim each.
+        Btn(kit, "Tab", new Vector2(640, 620), log).AsFirstFocus();
+        var list = UiFactory.ScrollList(kit.Root, "List", Vector2.Zero, new Vector2(640, 320), new Vector2(400, 420));
+        list.rectTransform.pivot = new Vector2(0.5f, 0.5f);
+        var claims = new List<Button>();
+        for (int i = 0; i < 4; i++)
+            claims.Add(UiFactory.Button(list.content!, "Claim" + i, "Claim", UiFactory.Top, Vector2.Zero, new Vector2(360, 80), () => log.Add("claim")));
+        UiFactory.Stack(list.content!, 10f, 10f);
+        kit.Engine.Step(0.02f);
+        Press(kit, Key.Down);
+        Press(kit, Key.Down);
+        Press(kit, Key.Down);
+        Assert.Equal("Claim1", Focused(kit));
+
+        // Claimed: the button gives way to a "Collected" mark.
+        if (destroyed) Component.Destroy(claims[1].gameObject);
+        else claims[1].gameObject.SetActive(false);
+        for (int i = 0; i < 3; i++) kit.Engine.Step(0.02f);
+        Assert.Contains(Focused(kit), new[] { "Claim0", "Claim2" });
+    }
+
     [Fact]
     public void Nothing_is_focused_where_no_navigation_is_set_up()
     {
