@@ -160,11 +160,7 @@ public sealed class NoPointerJourneyTests() : HostJourney("e2e-keys")
         });
         using var run = new GameRun(dir, 55);
         var hands = new Controller(run, Device.Keyboard);
-        run.Step(3);
-        hands.ConfirmFocused();
-        run.WaitForScene(ShellScenes.Main);
-        run.Run(0.5f);
-        if (run.Engine.FindObjectOfType<DailyReward>() is not null) { hands.Tap(Controller.Command.Back); run.Run(0.6f); }
+        ToHub(run, hands);
         hands.Choose("Quest");
         run.Run(0.6f);
         List<Bulwark.Engine.UI.Selectable> Claims() => run.Engine.Navigation.Reachable().Where(b => b.gameObject.name == "btnReceive").ToList();
@@ -182,6 +178,16 @@ public sealed class NoPointerJourneyTests() : HostJourney("e2e-keys")
 
     private static Bulwark.Engine.UI.Selectable? Focus(GameRun run) => run.Engine.Navigation.Focus;
 
+    /// <summary>From the title into the hub by keys or the pad, past the daily reward if it opens.</summary>
+    private static void ToHub(GameRun run, Controller hands)
+    {
+        run.Step(3);
+        hands.ConfirmFocused();
+        run.WaitForScene(ShellScenes.Main);
+        run.Run(0.5f);
+        if (run.Engine.FindObjectOfType<DailyReward>() is not null) { hands.Tap(Controller.Command.Back); run.Run(0.6f); }
+    }
+
     [Theory]
     [InlineData(Device.Keyboard)]
     [InlineData(Device.Gamepad)]
@@ -190,11 +196,7 @@ public sealed class NoPointerJourneyTests() : HostJourney("e2e-keys")
         SeedSave(40, s => s.SetInt("countDailyReward", 1));
         using var run = new GameRun(dir, 52);
         var hands = new Controller(run, device);
-        run.Step(3);
-        hands.ConfirmFocused();
-        run.WaitForScene(ShellScenes.Main);
-        run.Run(0.5f);
-        if (run.Engine.FindObjectOfType<DailyReward>() is not null) { hands.Tap(Controller.Command.Back); run.Run(0.6f); }
+        ToHub(run, hands);
 
         hands.Choose("Shop");
         run.Run(0.6f);
