@@ -28,7 +28,9 @@ public sealed partial class Engine
     private readonly List<Component> startBatch = new();
     private readonly List<Component> pendingAwake = new();
     private readonly List<(EngineObject target, double at)> delayedDestroy = new();
-    private readonly List<EngineObject> destroyQueue = new();
+    private List<EngineObject> destroyQueue = new(), destroying = new();
+    // Scratch lists for the components of an object being finished (a destroy inside OnDestroy can nest).
+    private readonly Stack<List<Component>> componentScratch = new();
     private readonly List<Component> hookScratch = new();
     private readonly List<Component> pendingListed = new();
     private int iteratingLists;
@@ -450,9 +452,9 @@ public sealed partial class Engine
         // Destruction can queue more (OnDestroy that destroys others).
         while (destroyQueue.Count > 0)
         {
-            var batch = destroyQueue.ToArray();
-            destroyQueue.Clear();
-            foreach (var t in batch) Finish(t);
+            (destroying, destroyQueue) = (destroyQueue, destroying);
+            foreach (var t in destroying) Finish(t);
+            destroying.Clear();
         }
         if (listsDirty) Compact();
         Scenes.EndOfFrame();
@@ -476,8 +478,11 @@ public sealed partial class Engine
             MarkDestroying(child);
             FinishObject(child);
         }
-        var comps = go.Components.ToArray();
+        var comps = componentScratch.Count > 0 ? componentScratch.Pop() : new List<Component>();
+        comps.AddRange(go.Components);
         foreach (var c in comps) FinishComponent(c);
+        comps.Clear();
+        componentScratch.Push(comps);
         Coroutines.StopFor(go);
         go.transform.SetParentRaw(null);
         roots.Remove(go);

@@ -30,7 +30,9 @@ public sealed class GameObject : EngineObject
     public RectTransform? rectTransform => transform as RectTransform;
     public bool activeSelf => activeFlag;
     public bool DontDestroyOnLoad { get; set; }
-    internal IReadOnlyList<Component> Components => components;
+    // The list itself (read only by convention): a foreach over it as an interface boxed its enumerator, once per
+    // destroyed object, which a battle does hundreds of times a second.
+    internal List<Component> Components => components;
 
     public bool activeInHierarchy
     {

@@ -194,4 +194,30 @@ public class LifecycleTests
         engine.Step(Dt);
         Assert.False(r.gameObject.Alive());
     }
+
+    private sealed class Plain : Component { }
+
+    [Fact]
+    public void Destroying_objects_in_a_running_scene_allocates_nothing()
+    {
+        var engine = new EngineT(1);
+        var objects = new List<GameObject>();
+        for (int i = 0; i < 400; i++)
+        {
+            var go = new GameObject(engine, "o");
+            go.AddComponent<Plain>();
+            go.AddComponent<Plain>();
+            objects.Add(go);
+        }
+        engine.Step(Dt);
+        // The first destroy grows the engine's own lists to their working size.
+        for (int i = 0; i < 100; i++) Component.Destroy(objects[i]);
+        engine.Step(Dt);
+        int next = 100;
+        Assert.Equal(0, Bulwark.Tests.Support.SteadyAllocation.Least(() =>
+        {
+            for (int i = 0; i < 50; i++) Component.Destroy(objects[next++]);
+            engine.Step(Dt);
+        }));
+    }
 }
