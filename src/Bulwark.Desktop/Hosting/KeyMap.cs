@@ -82,13 +82,23 @@ public static class KeyMap
         FeedPad(input);
     }
 
+    private static int namedPad = -1;
+    private static string padName = "";
+
     private static void FeedPad(InputState input)
     {
         int pad = -1;
         for (int i = 0; i < MaxPads && pad < 0; i++)
             if (Raylib.IsGamepadAvailable(i)) pad = i;
         input.SetPadConnected(pad >= 0);
+        if (pad != namedPad)
+        {
+            // Read once a plug-in: the name picks the glyphs (and reading it makes a string).
+            namedPad = pad;
+            if (pad >= 0) padName = Raylib.GetGamepadName_(pad) ?? "";
+        }
         if (pad < 0) return;
+        input.SetPadName(padName);
         foreach (var (device, game) in PadButtons)
             input.SetPadButton(game, Raylib.IsGamepadButtonDown(pad, device) || Raylib.IsGamepadButtonPressed(pad, device));
         // The engine's sticks read y up; the device's read y down.

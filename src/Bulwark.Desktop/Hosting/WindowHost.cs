@@ -78,6 +78,7 @@ public static class WindowHost
         bool watchAsked = false;
         int resumes = 0;
         var watcherInput = new InputState();
+        var testPad = TestPad.FromEnvironment(Environment.GetEnvironmentVariable);
         var fitted = System.Numerics.Vector2.Zero;
 
         void StartGame()
@@ -135,6 +136,7 @@ public static class WindowHost
             else
             {
                 KeyMap.Feed(shown.Input);
+                testPad?.Apply(shown.Input);
                 display.Report(shown);
                 shown.ScreenSize = new System.Numerics.Vector2(w, h);
                 shown.Step(dt);

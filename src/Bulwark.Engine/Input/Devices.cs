@@ -72,13 +72,36 @@ public static class InputNames
 
     public static string Of(WheelDirection d) => d == WheelDirection.Up ? "Wheel↑" : "Wheel↓";
 
-    public static string Of(PadButton b) => b switch
+    public static string Of(PadButton b) => Of(b, PadFamily.Xbox);
+
+    /// <summary>A pad button as the pad's own family labels it ("RB" or "R1", "A" or "Cross").</summary>
+    public static string Of(PadButton b, PadFamily family) => family == PadFamily.PlayStation ? PlayStation(b) : b switch
     {
         PadButton.LeftBumper => "LB", PadButton.RightBumper => "RB", PadButton.LeftTrigger => "LT", PadButton.RightTrigger => "RT",
         PadButton.Select => "Select", PadButton.Start => "Start", PadButton.Guide => "Home",
+        _ => Shared(b),
+    };
+
+    private static string PlayStation(PadButton b) => b switch
+    {
+        PadButton.A => "Cross", PadButton.B => "Circle", PadButton.X => "Square", PadButton.Y => "Triangle",
+        PadButton.LeftBumper => "L1", PadButton.RightBumper => "R1", PadButton.LeftTrigger => "L2", PadButton.RightTrigger => "R2",
+        PadButton.Select => "Share", PadButton.Start => "Options", PadButton.Guide => "PS",
+        _ => Shared(b),
+    };
+
+    private static string Shared(PadButton b) => b switch
+    {
         PadButton.LeftStick => "L3", PadButton.RightStick => "R3",
         PadButton.DPadUp => "D↑", PadButton.DPadDown => "D↓", PadButton.DPadLeft => "D←", PadButton.DPadRight => "D→",
         _ => b.ToString(),
+    };
+
+    public static string Of(PadAxis axis, bool positive, PadFamily family) => axis switch
+    {
+        PadAxis.LeftTrigger => Of(PadButton.LeftTrigger, family),
+        PadAxis.RightTrigger => Of(PadButton.RightTrigger, family),
+        _ => Of(axis, positive),
     };
 
     public static string Of(PadAxis axis, bool positive) => axis switch

@@ -63,14 +63,17 @@ public readonly record struct InputCode(InputKind Kind, byte Code)
         Key.RightShift => Of(Key.LeftShift), Key.RightControl => Of(Key.LeftControl), Key.RightAlt => Of(Key.LeftAlt), _ => this,
     } : this;
 
-    /// <summary>The name the interface shows ("J", "Esc", "A", "LT", "L←").</summary>
-    public string DisplayName => Kind switch
+    /// <summary>The name the interface shows ("J", "Esc", "A", "LT", "L←"), with the Xbox letters.</summary>
+    public string DisplayName => NameFor(PadFamily.Xbox);
+
+    /// <summary>The name as a pad of the family labels it ("R1", "Cross"); keys and the mouse are the same for every pad.</summary>
+    public string NameFor(PadFamily family) => Kind switch
     {
         InputKind.Key => InputNames.Of((Key)Code),
         InputKind.Mouse => InputNames.Of((MouseButton)Code),
-        InputKind.PadButton => InputNames.Of((PadButton)Code),
-        InputKind.PadAxisPositive => InputNames.Of((PadAxis)Code, true),
-        InputKind.PadAxisNegative => InputNames.Of((PadAxis)Code, false),
+        InputKind.PadButton => InputNames.Of((PadButton)Code, family),
+        InputKind.PadAxisPositive => InputNames.Of((PadAxis)Code, true, family),
+        InputKind.PadAxisNegative => InputNames.Of((PadAxis)Code, false, family),
         InputKind.Wheel => InputNames.Of((WheelDirection)Code),
         _ => "",
     };
@@ -127,7 +130,9 @@ public readonly record struct InputBinding(InputCode Input, InputCode Modifier =
     /// <summary>Same inputs, with left and right modifier keys taken as one.</summary>
     public bool SameInputs(InputBinding o) => Input.Canonical == o.Input.Canonical && Modifier.Canonical == o.Modifier.Canonical;
 
-    public string DisplayName => IsNone ? "" : HasModifier ? Modifier.DisplayName + "+" + Input.DisplayName : Input.DisplayName;
+    public string DisplayName => NameFor(PadFamily.Xbox);
+
+    public string NameFor(PadFamily family) => IsNone ? "" : HasModifier ? Modifier.NameFor(family) + "+" + Input.NameFor(family) : Input.NameFor(family);
 
     /// <summary>Stored form: the input, or "modifier+input" joined by a space-free '&amp;'.</summary>
     public override string ToString() => IsNone ? "" : HasModifier ? Modifier + "&" + Input : Input.ToString();

@@ -17,6 +17,7 @@ public sealed class InputState
     public const float StickDevice = 0.5f;
 
     private InputFrame next, current, previous;
+    private bool latched;
 
     /// <summary>The frame the game reads now (what a recorder keeps).</summary>
     public ref readonly InputFrame Current => ref current;
@@ -26,6 +27,22 @@ public sealed class InputState
 
     /// <summary>The devices the player touched last.</summary>
     public InputDevice LastDevice { get; private set; }
+
+    /// <summary>The name the pad in use (or used last) reports, "" before any; it picks the button glyphs, never the game.</summary>
+    public string PadName { get; private set; } = "";
+    public PadFamily PadFamily { get; private set; }
+
+    /// <summary>The host hands over the pad's name when a pad is plugged in.</summary>
+    public void SetPadName(string? name)
+    {
+        name ??= "";
+        if (name == PadName) return;
+        PadName = name;
+        PadFamily = PadFamilies.Of(name);
+    }
+
+    /// <summary>Takes a device family as the one used last without any input (a host showing a pad's glyphs on purpose).</summary>
+    public void PreferDevice(InputDevice device) => LastDevice = device;
 
     /// <summary>A key or a gamepad button went down this frame (not the mouse).</summary>
     public bool KeyOrPadPressed { get; private set; }
@@ -126,6 +143,7 @@ public sealed class InputState
         next = last;
         next.ClearEdges();
         LastDevice = device;
+        latched = true;
     }
 
     /// <summary>Called by the engine at the start of each frame.</summary>
@@ -141,7 +159,9 @@ public sealed class InputState
     {
         bool keyboard = false, pad = false;
         for (int i = 0; i < (int)MouseButton.Count && !keyboard; i++) keyboard = MouseButtonPressed((MouseButton)i);
-        if (current.Wheel != 0f || Vector2.DistanceSquared(current.Pointer, previous.Pointer) > PointerMoveDevice * PointerMoveDevice) keyboard = true;
+        // The first frame's pointer has nothing before it to have moved from.
+        if (current.Wheel != 0f || (latched && Vector2.DistanceSquared(current.Pointer, previous.Pointer) > PointerMoveDevice * PointerMoveDevice)) keyboard = true;
+        latched = true;
         for (int i = 0; i < (int)PadButton.Count && !pad; i++) pad = PadButtonPressed((PadButton)i);
         for (int i = 0; i < (int)PadAxis.Count && !pad; i++)
             pad = MathF.Abs(current.Axes[i]) >= StickDevice && MathF.Abs(previous.Axes[i]) < StickDevice;

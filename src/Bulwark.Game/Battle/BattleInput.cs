@@ -113,5 +113,5 @@ public sealed class BattleInput : Component
 
     /// <summary>What a card's glyph shows on the gamepad, where cards have no button of their own: the play button on the chosen card.</summary>
     public string? CardFallback(int id, InputDevice device) =>
-        device == InputDevice.Gamepad && id == SelectedCard ? GameControls.GlyphText(Engine.Actions, GameAction.CardPlay, device) : null;
+        device == InputDevice.Gamepad && id == SelectedCard ? GameControls.GlyphText(Engine.Actions, GameAction.CardPlay, device, Engine.Input.PadFamily) : null;
 }

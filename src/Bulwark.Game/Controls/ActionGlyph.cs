@@ -7,8 +7,9 @@ namespace Bulwark.Game.Controls;
 
 /// <summary>
 /// A small chip in a control's corner showing what presses it on the device the player used last: the key
-/// ("J", "Esc"), or the gamepad button drawn as the pad shows it (a coloured disc for the face buttons, "LB",
-/// "RT", "Start"; "LT + X" for a combination). It rebuilds only when the device or the bindings change.
+/// ("J", "Esc"), or the gamepad button drawn as the pad's family shows it (the face buttons as coloured discs with
+/// A B X Y, or as the PlayStation symbols; "LB" or "L1", "RT" or "R2"; "LT + X" for a combination). It rebuilds
+/// only when the device, the pad's family or the bindings change.
 /// </summary>
 public sealed class ActionGlyph : Component
 {
@@ -23,6 +24,7 @@ public sealed class ActionGlyph : Component
     public Func<InputDevice, string?>? fallback;
 
     private InputDevice shownDevice = (InputDevice)255;
+    private PadFamily shownFamily = (PadFamily)255;
     private int shownVersion = -1;
     private string? shownFallback;
     private RectTransform? rt;
@@ -50,15 +52,17 @@ public sealed class ActionGlyph : Component
     {
         var map = Engine.Actions;
         var device = Engine.Input.LastDevice;
+        var family = Engine.Input.PadFamily;
         string? fb = fallback?.Invoke(device);
-        if (device == shownDevice && map.Table.Version == shownVersion && fb == shownFallback) return;
+        if (device == shownDevice && family == shownFamily && map.Table.Version == shownVersion && fb == shownFallback) return;
         shownDevice = device;
+        shownFamily = family;
         shownVersion = map.Table.Version;
         shownFallback = fb;
-        Rebuild(map, device, fb);
+        Rebuild(map, device, family, fb);
     }
 
-    private void Rebuild(ActionMap map, InputDevice device, string? fb)
+    private void Rebuild(ActionMap map, InputDevice device, PadFamily family, string? fb)
     {
         if (rt is null) return;
         for (int i = rt.childCount - 1; i >= 0; i--) Engine.DestroyImmediate(rt.GetChild(i).gameObject);
@@ -75,26 +79,26 @@ public sealed class ActionGlyph : Component
         {
             if (!string.IsNullOrEmpty(fb)) x = Chip(rt, fb, x, device);
         }
-        else if (actions.Length > 1) x = Chip(rt, Joined(bindings, device), x, device);
-        else x = Compose(rt, bindings[0], x);
+        else if (actions.Length > 1) x = Chip(rt, Joined(bindings, device, family), x, device);
+        else x = Compose(rt, bindings[0], family, x);
         rt.sizeDelta = new Vector2(MathF.Max(x, 0f), Height);
     }
 
     /// <summary>Builds one binding's pieces left to right from x under a node (top-left anchored); returns the x after them.</summary>
-    public static float Compose(RectTransform parent, InputBinding b, float x = 0f)
+    public static float Compose(RectTransform parent, InputBinding b, PadFamily family, float x = 0f)
     {
         if (b.IsNone) return x;
         var device = b.Device;
         if (b.HasModifier)
         {
-            x = Piece(parent, b.Modifier, x, device);
+            x = Piece(parent, b.Modifier, x, device, family);
             x = Chip(parent, "+", x, device, plain: true);
         }
-        return Piece(parent, b.Input, x, device);
+        return Piece(parent, b.Input, x, device, family);
     }
 
     /// <summary>Four movement bindings as one word: "WASD", "↑←↓→", the stick as "L", the pad's cross as "D".</summary>
-    private static string Joined(InputBinding[] bindings, InputDevice device)
+    private static string Joined(InputBinding[] bindings, InputDevice device, PadFamily family)
     {
         if (device == InputDevice.Gamepad)
         {
@@ -111,16 +115,25 @@ public sealed class ActionGlyph : Component
         bool shortNames = true;
         for (int i = 0; i < bindings.Length; i++)
         {
-            parts[i] = bindings[i].DisplayName;
+            parts[i] = bindings[i].NameFor(family);
             shortNames &= parts[i].Length <= 1;
         }
         return string.Join(shortNames ? "" : " ", parts);
     }
 
-    private static float Piece(RectTransform parent, InputCode code, float x, InputDevice device)
+    private static float Piece(RectTransform parent, InputCode code, float x, InputDevice device, PadFamily family)
     {
-        if (code.Kind == InputKind.PadButton && code.Code <= (byte)PadButton.Y) return Disc(parent, code, x);
-        return Chip(parent, code.DisplayName, x, device);
+        if (code.Kind == InputKind.PadButton && code.Code <= (byte)PadButton.Y)
+            return family == PadFamily.PlayStation ? Symbol(parent, (PadButton)code.Code, x) : Disc(parent, code, x);
+        return Chip(parent, code.NameFor(family), x, device);
+    }
+
+    /// <summary>A PlayStation-style face button: its symbol on a dark button.</summary>
+    private static float Symbol(RectTransform parent, PadButton b, float x)
+    {
+        var icon = UiFactory.Icon(parent, "Button", ControlIcons.PlayStationFace(b), UiFactory.TopLeft, new Vector2(x, 0), new Vector2(Height, Height));
+        icon.raycastTarget = false;
+        return x + Height + 2f;
     }
 
     /// <summary>The usual colours of the face buttons: A green, B red, X blue, Y yellow.</summary>

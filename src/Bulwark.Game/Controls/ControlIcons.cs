@@ -13,7 +13,7 @@ public static class ControlIcons
     private static readonly Color ButtonFace = Color.Hex("#1E2230");
 
     /// <summary>The symbols' usual colours, in the order of the face buttons (lower, right, left, upper).</summary>
-    public static readonly Color[] SymbolColors = [Color.Hex("#8AB8F0"), Color.Hex("#FF6B6B"), Color.Hex("#EE9ACB"), Color.Hex("#44D6A8")];
+    public static readonly Color[] SymbolColors = [Color.Hex("#A3CCFF"), Color.Hex("#FF7D7D"), Color.Hex("#FFADDC"), Color.Hex("#5CEBBE")];
 
     private static readonly Lazy<Sprite> reset = new(BuildReset);
     private static readonly Lazy<Sprite>[] faces =
@@ -64,17 +64,17 @@ public static class ControlIcons
         switch (b)
         {
             case PadButton.A:
-                sb.Line(18, 18, 46, 46, 7).Fill(ink).Untinted().Line(18, 46, 46, 18, 7).Fill(ink).Untinted();
+                sb.Line(18, 18, 46, 46, 8.5f).Fill(ink).Untinted().Line(18, 46, 46, 18, 8.5f).Fill(ink).Untinted();
                 break;
             case PadButton.B:
-                sb.Ring(32, 32, 11, 18).Fill(ink).Untinted();
+                sb.Ring(32, 32, 10, 19).Fill(ink).Untinted();
                 break;
             case PadButton.X:
-                sb.Rect(16, 16, 32, 32).Fill(ink).Untinted().Rect(22, 22, 20, 20).Fill(ButtonFace).Untinted();
+                sb.Rect(15, 15, 34, 34).Fill(ink).Untinted().Rect(23, 23, 18, 18).Fill(ButtonFace).Untinted();
                 break;
             default:
                 // An outlined triangle: the symbol's colour with the button's face cut out of its middle.
-                sb.Polygon(32, 52, 12, 18, 52, 18).Fill(ink).Untinted().Polygon(32, 42.5f, 20.5f, 22.5f, 43.5f, 22.5f).Fill(ButtonFace).Untinted();
+                sb.Polygon(32, 54, 10, 16, 54, 16).Fill(ink).Untinted().Polygon(32, 40.5f, 21.5f, 22.5f, 42.5f, 22.5f).Fill(ButtonFace).Untinted();
                 break;
         }
         return sb.Build();

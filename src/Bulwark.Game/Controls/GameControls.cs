@@ -178,5 +178,5 @@ public static class GameControls
     }
 
     /// <summary>What a glyph shows for an action on the device the player uses now ("" when it has no binding there).</summary>
-    public static string GlyphText(ActionMap map, GameAction a, InputDevice device) => map.Table.First((int)a, device).DisplayName;
+    public static string GlyphText(ActionMap map, GameAction a, InputDevice device, PadFamily family) => map.Table.First((int)a, device).NameFor(family);
 }

@@ -35,6 +35,7 @@ public sealed class SystemControls : Component
 
     private int shownVersion = -1;
     private string? shownLanguage;
+    private PadFamily shownFamily;
     private int listenAction = -1, listenSlot = -1, listenFrame, listenEnded = -1;
     private float listened;
     private InputCode pendingModifier;
@@ -58,7 +59,7 @@ public sealed class SystemControls : Component
 
     protected override void Update()
     {
-        if (Table.Version != shownVersion || Localization.CurrentLanguage != shownLanguage) Refresh();
+        if (Table.Version != shownVersion || Localization.CurrentLanguage != shownLanguage || Engine.Input.PadFamily != shownFamily) Refresh();
         if (Listening) Listen();
         // The turn that became a binding does not also scroll the list.
         if (list is not null) list.ignoreWheel = Listening || Engine.Clock.frameCount == listenEnded;
@@ -264,9 +265,9 @@ public sealed class SystemControls : Component
         },
     };
 
-    private static string Format(string term, int action, InputBinding b, int other, InputBinding given) =>
-        string.Format(CultureInfo.InvariantCulture, Localization.Get(term), ActionName(action), b.DisplayName,
-            other >= 0 ? ActionName(other) : "", given.DisplayName);
+    private string Format(string term, int action, InputBinding b, int other, InputBinding given) =>
+        string.Format(CultureInfo.InvariantCulture, Localization.Get(term), ActionName(action), b.NameFor(Engine.Input.PadFamily),
+            other >= 0 ? ActionName(other) : "", given.NameFor(Engine.Input.PadFamily));
 
     private void ShowMessage(string text)
     {
@@ -281,6 +282,7 @@ public sealed class SystemControls : Component
     {
         shownVersion = Table.Version;
         shownLanguage = Localization.CurrentLanguage;
+        shownFamily = Engine.Input.PadFamily;
         int n = Math.Min(cells.GetLength(0), Table.Set.Count);
         for (int a = 0; a < n; a++)
         {
@@ -301,7 +303,7 @@ public sealed class SystemControls : Component
         float w;
         if (listening) w = Word(node, "…");
         else if (b.IsNone) w = Word(node, "—");
-        else w = ActionGlyph.Compose(node, b);
+        else w = ActionGlyph.Compose(node, b, Engine.Input.PadFamily);
         node.sizeDelta = new Vector2(MathF.Max(w - 2f, 1f), ActionGlyph.Height);
         if (cells[action, slot] is { } cell)
         {

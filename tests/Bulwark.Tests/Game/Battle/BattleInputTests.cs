@@ -219,4 +219,40 @@ public class BattleInputTests
         b.Step();
         Assert.Equal("L", GlyphText(ui.btnAtk!));
     }
+
+    /// <summary>A glyph as it reads: its texts, and the PlayStation symbols by their sprite's name.</summary>
+    private static string GlyphLook(Component control)
+    {
+        var parts = new List<Graphic>();
+        control.transform.Find("Key")!.gameObject.GetComponentsInChildren(parts);
+        return string.Concat(parts.Select(g => g switch
+        {
+            Text t => t.text,
+            Image { sprite.name: var n } when n.StartsWith("pad-", StringComparison.Ordinal) => "[" + n[4..] + "]",
+            _ => "",
+        }));
+    }
+
+    // The pad's name as its driver reports it; the attack, pause, first support item and chosen card glyphs.
+    [Theory]
+    [InlineData("PS4 Controller", "[cross]", "Options", "L2+[square]", "R2")]
+    [InlineData("Sony Interactive Entertainment Wireless Controller", "[cross]", "Options", "L2+[square]", "R2")]
+    [InlineData("Xbox 360 Controller", "A", "Start", "LT+X", "RT")]
+    [InlineData("Generic USB Gamepad", "A", "Start", "LT+X", "RT")]
+    public void Pad_glyphs_follow_the_family_of_the_pad_by_its_name(string pad, string attack, string pause, string item, string card)
+    {
+        using var b = new BattleKit(3);
+        b.Step(2);
+        var ui = b.Ui;
+        var items = b.Engine.FindObjectOfType<BattleInput>()!.btnItems;
+        Tap(b, PadButton.DPadUp);
+        Assert.Equal("A", GlyphLook(ui.btnAtk!));
+        // Plugged in (or named) later: the glyphs change with it.
+        b.Engine.Input.SetPadName(pad);
+        b.Step();
+        Assert.Equal((attack, pause, item, card), (GlyphLook(ui.btnAtk!), GlyphLook(ui.btnPause!), GlyphLook(items[0]!), GlyphLook(ui.btnUnit[0]!)));
+        // The keyboard's keys are the same whatever pad was named.
+        Tap(b, Key.Space);
+        Assert.Equal("J", GlyphLook(ui.btnAtk!));
+    }
 }

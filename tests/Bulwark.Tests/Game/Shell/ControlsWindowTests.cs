@@ -1,3 +1,4 @@
+using Bulwark.Engine.UI;
 using Bulwark.Engine.Input;
 using Bulwark.Engine.Languages;
 using Bulwark.Game.Controls;
@@ -115,6 +116,23 @@ public sealed class ControlsWindowTests : IDisposable
         var back = new BindingTable(GameControls.Set);
         GameControls.Load(back, kit.Store);
         for (int a = 0; a < GameControls.Set.Count; a++) Assert.Equal(Table.Format(a), back.Format(a));
+    }
+
+    [Fact]
+    public void With_a_PlayStation_pad_the_slots_and_the_messages_use_its_symbols_and_names()
+    {
+        Localization.CurrentLanguage = "English";
+        Input.SetPadName("DualSense Wireless Controller");
+        kit.Step();
+        var images = new List<Image>();
+        w.glyphs[(int)GameAction.Attack, 2]!.gameObject.GetComponentsInChildren(images);
+        Assert.Contains(images, i => i.sprite?.name == "pad-cross");
+        Listen(GameAction.Skill1, 2);
+        Do(Feed.PadA);
+        Assert.Equal("Cross moved from Sword attack to Skill 1; Sword attack now uses Triangle.", w.Message);
+        Listen(GameAction.Gun, 3);
+        Do(Feed.RbY);
+        Assert.Equal("Fire the gun now uses R1+Triangle.", w.Message);
     }
 
     [Fact]
