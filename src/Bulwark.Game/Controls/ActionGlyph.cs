@@ -42,6 +42,14 @@ public sealed class ActionGlyph : Component
         return g;
     }
 
+    /// <summary>Shows other actions from the next frame on.</summary>
+    public void Show(GameAction[] shown, Func<InputDevice, string?>? otherwise)
+    {
+        actions = shown;
+        fallback = otherwise;
+        shownVersion = -1;
+    }
+
     protected override void Awake() => rt ??= gameObject.rectTransform;
 
     protected override void Start() => Refresh();

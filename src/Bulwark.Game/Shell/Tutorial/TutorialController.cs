@@ -3,6 +3,7 @@ using Bulwark.Engine.Languages;
 using Bulwark.Engine.Tweening;
 using Bulwark.Engine.UI;
 using Bulwark.Game.Battle;
+using Bulwark.Game.Controls;
 using Bulwark.Game.Core;
 using Bulwark.Game.Hub;
 using Bulwark.Game.Hub.Upgrades;
@@ -245,6 +246,13 @@ public sealed class TutorialController : Component, ITutorialHand
     /// </summary>
     protected override void LateUpdate()
     {
+        // Keys or a pad in use (the focus ring shows): the hint says "press" and shows the button to press.
+        bool keys = Engine is { } en && en.Navigation.RingVisible;
+        if (keys != hintForKeys)
+        {
+            hintForKeys = keys;
+            RefreshHint();
+        }
         if (Button is null) return;
         // A button the screen has not shown yet (the victory window's leave buttons) gets no pointer yet.
         bool shown = Button.gameObject.activeSelf;
@@ -375,11 +383,41 @@ public sealed class TutorialController : Component, ITutorialHand
         if (hit is null || hit.transform.IsChildOf(c.transform)) keepClear.Add(r);
     }
 
+    private bool hintForKeys;
+    private ActionGlyph? hintGlyph;
+
     private void RefreshHint()
     {
         if (hintText is null) return;
         var row = TutorialSteps.Find(GameManager.Tutorial, GameManager.TutorialNoSave, Screen);
         string term = row?.Hint ?? "Tutorial/Hint_Tap";
+        if (hintForKeys && Localization.Has(term + PressSuffix)) term += PressSuffix;
         hintText.Localize(term);
+        ShowHintGlyph();
     }
+
+    /// <summary>The hints that say "tap" have a "press" twin for keys and pads, under this suffix.</summary>
+    public const string PressSuffix = "_Press";
+
+    /// <summary>
+    /// In the bubble's corner, what presses the highlighted control: its own glyph's actions (the battle's
+    /// controls), else the menus' confirm.
+    /// </summary>
+    private void ShowHintGlyph()
+    {
+        if (hint is null) return;
+        if (!hintForKeys || Button is null)
+        {
+            hintGlyph?.gameObject.SetActive(false);
+            return;
+        }
+        var own = Button.Find("Key")?.gameObject.GetComponent<ActionGlyph>();
+        GameAction[] actions = own is { actions.Length: > 0 } ? own.actions : [GameAction.Confirm];
+        hintGlyph ??= ActionGlyph.Attach(hint, actions);
+        hintGlyph.Show(actions, own?.fallback);
+        hintGlyph.gameObject.SetActive(true);
+    }
+
+    /// <summary>The bubble's glyph (null until keys or a pad were used with a hand shown).</summary>
+    public ActionGlyph? HintGlyph => hintGlyph;
 }

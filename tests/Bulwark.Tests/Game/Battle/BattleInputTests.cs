@@ -221,10 +221,12 @@ public class BattleInputTests
     }
 
     /// <summary>A glyph as it reads: its texts, and the PlayStation symbols by their sprite's name.</summary>
-    private static string GlyphLook(Component control)
+    private static string GlyphLook(Component control) => GlyphLook(control.transform);
+
+    private static string GlyphLook(Transform control)
     {
         var parts = new List<Graphic>();
-        control.transform.Find("Key")!.gameObject.GetComponentsInChildren(parts);
+        control.Find("Key")!.gameObject.GetComponentsInChildren(parts);
         return string.Concat(parts.Select(g => g switch
         {
             Text t => t.text,
@@ -254,5 +256,32 @@ public class BattleInputTests
         // The keyboard's keys are the same whatever pad was named.
         Tap(b, Key.Space);
         Assert.Equal("J", GlyphLook(ui.btnAtk!));
+    }
+
+    [Theory]
+    [InlineData("", "A")]
+    [InlineData("PS4 Controller", "[cross]")]
+    public void A_tutorial_hint_says_press_and_shows_the_button_once_keys_or_a_pad_are_in_use(string pad, string glyph)
+    {
+        using var b = new BattleKit(0, tutorial: 0, setup: () => GameManager.unitBattle = [0, -1, -1, -1]);
+        b.Step(3);
+        var hand = b.Engine.FindObjectOfType<Bulwark.Game.Shell.Tutorial.TutorialController>()!;
+        Bulwark.Engine.Languages.Localization.CurrentLanguage = "English";
+        b.Step();
+        Assert.Equal("Tap to swing your sword", hand.hintText!.text);
+        b.Engine.Input.SetPadName(pad);
+        // A press the shade keeps from the gun: the pad is in use, nothing else happens.
+        Tap(b, PadButton.X);
+        b.Step();
+        Assert.Equal(5, GameManager.TutorialNoSave);
+        Assert.Equal("Press to swing your sword", hand.hintText.text);
+        Assert.Equal(glyph, GlyphLook(hand.hint!));
+        // The mouse again: "tap", and no glyph.
+        b.Engine.Input.SetPointer(new System.Numerics.Vector2(5, 5), false);
+        b.Step();
+        b.Engine.Input.SetPointer(new System.Numerics.Vector2(40, 40), false);
+        b.Step(2);
+        Assert.Equal("Tap to swing your sword", hand.hintText.text);
+        Assert.False(hand.HintGlyph!.gameObject.activeSelf);
     }
 }
