@@ -40,6 +40,12 @@ public sealed class NoPointerJourneyTests() : HostJourney("e2e-keys")
         Assert.Equal("BtnStart", hands.ConfirmFocused());
         run.WaitForScene(ShellScenes.Main);
 
+        // The hand's hint speaks to keys and pads, with what presses its button.
+        run.Run(0.5f);
+        var hand = run.Engine.FindObjectOfType<Bulwark.Game.Shell.Tutorial.TutorialController>()!;
+        Assert.Equal("Press Battle to begin your adventure!", hand.hintText!.text);
+        Assert.True(hand.HintGlyph!.gameObject.activeInHierarchy);
+
         // Every step of the tutorial's way is the one control its hand holds; the focus goes there by itself.
         Assert.Equal("btnStart", hands.ConfirmFocused());
         run.WaitForScene(ShellScenes.SelectMap);
