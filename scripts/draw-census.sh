@@ -7,6 +7,7 @@
 #   scripts/draw-census.sh [--seconds S] [--stages "10 40 70"] [--scenes "title hub map"] [DLL]
 set -euo pipefail
 cd "$(dirname "$0")/.."
+. scripts/lib/display.sh
 
 seconds=20
 stages="10 40 70"
@@ -24,16 +25,9 @@ done
 [ -f "$bin" ] || dotnet build src/Bulwark.Desktop -c Release >/dev/null
 
 work="$(mktemp -d)"
-xvfb_pid=""
 cleanup() { if [ -n "$xvfb_pid" ]; then kill "$xvfb_pid" 2>/dev/null || true; fi; rm -rf "$work"; }
 trap cleanup EXIT
-if [ -z "${DISPLAY:-}" ]; then
-  command -v Xvfb >/dev/null 2>&1 || { echo "draw-census: Xvfb is not installed"; exit 1; }
-  Xvfb -displayfd 3 -screen 0 1280x720x24 -nolisten tcp 3>"$work/display" >"$work/xvfb.log" 2>&1 &
-  xvfb_pid=$!
-  for _ in $(seq 1 100); do [ -s "$work/display" ] && break; sleep 0.1; done
-  export DISPLAY=":$(tr -d '[:space:]' <"$work/display")"
-fi
+own_display "$work" draw-census
 
 census() { # name, options...
   local name="$1"; shift

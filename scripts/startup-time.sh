@@ -10,6 +10,7 @@
 # move with the machine's load: compare programs in one call.
 set -euo pipefail
 cd "$(dirname "$0")/.."
+. scripts/lib/display.sh
 runs="${1:-15}"
 shift || true
 programs=()
@@ -23,15 +24,9 @@ else
 fi
 
 work="$(mktemp -d)"
-xvfb_pid=""
 cleanup() { if [ -n "$xvfb_pid" ]; then kill "$xvfb_pid" 2>/dev/null || true; fi; rm -rf "$work"; }
 trap cleanup EXIT
-if [ -z "${DISPLAY:-}" ]; then
-  Xvfb -displayfd 3 -screen 0 1280x720x24 -nolisten tcp 3>"$work/display" >"$work/xvfb.log" 2>&1 &
-  xvfb_pid=$!
-  for _ in $(seq 1 100); do [ -s "$work/display" ] && break; sleep 0.1; done
-  export DISPLAY=":$(tr -d '[:space:]' <"$work/display")"
-fi
+own_display "$work" startup-time
 
 # One start: seconds from the clock read before it to its first-frame line (the run stops a few frames later).
 one() {

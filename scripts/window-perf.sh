@@ -7,6 +7,7 @@
 #   scripts/window-perf.sh [--seconds S] [--stages "10 40 70"] [--profile max] [--seed N] [--args "..."] [DLL ...]
 set -euo pipefail
 cd "$(dirname "$0")/.."
+. scripts/lib/display.sh
 
 seconds=20
 stages="10 40 70"
@@ -31,19 +32,10 @@ if [ ${#builds[@]} -eq 0 ]; then
 fi
 
 work="$(mktemp -d)"
-xvfb_pid=""
 cleanup() { if [ -n "$xvfb_pid" ]; then kill "$xvfb_pid" 2>/dev/null || true; fi; rm -rf "$work"; }
 trap cleanup EXIT
 
-if [ -z "${DISPLAY:-}" ]; then
-  command -v Xvfb >/dev/null 2>&1 || { echo "window-perf: Xvfb is not installed"; exit 1; }
-  n=120
-  while [ -e "/tmp/.X$n-lock" ] || [ -e "/tmp/.X11-unix/X$n" ]; do n=$((n + 1)); done
-  Xvfb ":$n" -screen 0 1280x720x24 -nolisten tcp >"$work/xvfb.log" 2>&1 &
-  xvfb_pid=$!
-  export DISPLAY=":$n"
-  for _ in $(seq 1 50); do [ -e "/tmp/.X11-unix/X$n" ] && break; sleep 0.1; done
-fi
+own_display "$work" window-perf
 
 shim=""
 if command -v gcc >/dev/null 2>&1 && gcc -shared -fPIC -O2 -o "$work/gl-count.so" scripts/gl-count.c -ldl 2>"$work/gcc.log"; then
