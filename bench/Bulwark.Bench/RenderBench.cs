@@ -19,6 +19,9 @@ public class RenderBench
     [Params(10, 40, 70)]
     public int Stage { get; set; } = 40;
 
+    /// <summary>A stand-in text atlas, so frames split into the draw calls the window's would.</summary>
+    private const uint Atlas = 7;
+
     private EngineT engine = null!;
     private readonly DrawList world = new(), screen = new();
     private DrawListPlayer player = null!, window = null!;
@@ -28,9 +31,9 @@ public class RenderBench
     {
         (engine, _) = BattleRun.Start(new BattleRunOptions { Stage = Stage, Profile = "max", Seed = 7, Log = BattleSpeedBench.Quiet });
         for (float t = 0; t < WarmSeconds; t += BattleRunOptions.DefaultStep) engine.Step(BattleRunOptions.DefaultStep);
-        player = new DrawListPlayer(new EstimatedGlyphs()) { Smooth = true };
+        player = new DrawListPlayer(new EstimatedGlyphs(Atlas)) { Smooth = true };
         // As the window plays them: looking for an unchanged start to keep (a replay of the same lists would always find one).
-        window = new DrawListPlayer(new EstimatedGlyphs()) { Smooth = true, KeepStill = true };
+        window = new DrawListPlayer(new EstimatedGlyphs(Atlas)) { Smooth = true, KeepStill = true };
         engine.Render(world, screen);
         Replay();
     }

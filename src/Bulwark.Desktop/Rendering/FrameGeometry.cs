@@ -24,7 +24,10 @@ public struct Vertex
     public const int Size = 28;
 }
 
-/// <summary>A run of triangles sharing one texture, one clip and one vertex batch: one GPU draw call.</summary>
+/// <summary>
+/// A run of triangles sharing one texture, one clip and one vertex batch: one GPU draw call. A run without a texture
+/// is drawn by the plain-colour shader, which costs a software rasteriser well under half the full one per pixel.
+/// </summary>
 public struct DrawSegment
 {
     /// <summary>0 while the run holds only plain colour triangles, which draw the same under any texture.</summary>
@@ -63,6 +66,22 @@ public sealed class FrameGeometry
     /// <summary>True when some of this frame's triangles go into the still-picture texture.</summary>
     public bool HasOffscreen { get; private set; }
 
+    /// <summary>
+    /// Plain-colour pixels worth a draw call of their own: a smaller plain run joins a textured run (and is drawn by
+    /// the full shader), a larger one is split off or keeps text from joining it. A software rasteriser's draw call
+    /// costs about what the full shader's extra work on this many pixels does.
+    /// </summary>
+    public const float SplitArea = 32_768f;
+
+    /// <summary>Past this many runs a frame stops splitting off plain ones, so draw calls stay few.</summary>
+    public const int MaxSplitSegments = 32;
+
+    private bool plainShape;
+    // Plain area of the last run while it is plain; the start and area of the plain shapes at the end of a textured run.
+    private float plainArea;
+    private int plainRunStart = -1;
+    private float plainRunArea;
+
     /// <summary>Vertices at most a batch may hold (tests lower it to see batches split).</summary>
     public int BatchLimit { get; init; } = BatchVertices;
 
@@ -83,6 +102,7 @@ public sealed class FrameGeometry
         clipped = false;
         offscreen = false;
         HasOffscreen = false;
+        plainRunStart = -1;
     }
 
     /// <summary>
@@ -117,6 +137,7 @@ public sealed class FrameGeometry
         if (IndexCount + maxIndices > indices.Length) Array.Resize(ref indices, Math.Max(indices.Length * 2, IndexCount + maxIndices));
         bool newBatch = VertexCount - batchBase + maxVertices > BatchLimit;
         if (newBatch) batchBase = VertexCount;
+        plainShape = texture == 0;
         if (newBatch || SegmentCount == 0 || !Joins(ref segments[SegmentCount - 1], texture, opaque))
         {
             if (SegmentCount == segments.Length) Array.Resize(ref segments, segments.Length * 2);
@@ -126,6 +147,13 @@ public sealed class FrameGeometry
                 Offscreen = offscreen, Opaque = opaque,
                 ClipX = clipX, ClipY = clipY, ClipW = clipW, ClipH = clipH,
             };
+            plainArea = 0;
+            plainRunStart = -1;
+        }
+        else if (segments[SegmentCount - 1].Texture != 0)
+        {
+            if (!plainShape) plainRunStart = -1;
+            else if (plainRunStart < 0) { plainRunStart = IndexCount; plainRunArea = 0; }
         }
     }
 
@@ -142,7 +170,35 @@ public sealed class FrameGeometry
         int i = IndexCount;
         indices[i] = (ushort)a; indices[i + 1] = (ushort)b; indices[i + 2] = (ushort)c;
         IndexCount = i + 3;
-        segments[SegmentCount - 1].Count += 3;
+        ref var s = ref segments[SegmentCount - 1];
+        s.Count += 3;
+        if (!plainShape) return;
+        float area = Area(a, b, c);
+        if (s.Texture == 0) plainArea += area;
+        else if (plainRunStart >= 0 && (plainRunArea += area) > SplitArea && SegmentCount < MaxSplitSegments) SplitPlainRun();
+    }
+
+    private float Area(int a, int b, int c)
+    {
+        ref readonly var p = ref vertices[batchBase + a];
+        ref readonly var q = ref vertices[batchBase + b];
+        ref readonly var r = ref vertices[batchBase + c];
+        return MathF.Abs((q.X - p.X) * (r.Y - p.Y) - (r.X - p.X) * (q.Y - p.Y)) * 0.5f;
+    }
+
+    /// <summary>The plain shapes at the end of the textured run become a plain run of their own.</summary>
+    private void SplitPlainRun()
+    {
+        if (SegmentCount == segments.Length) Array.Resize(ref segments, segments.Length * 2);
+        ref var textured = ref segments[SegmentCount - 1];
+        var plain = textured;
+        plain.Texture = 0;
+        plain.First = plainRunStart;
+        plain.Count = IndexCount - plainRunStart;
+        textured.Count -= plain.Count;
+        segments[SegmentCount++] = plain;
+        plainArea = plainRunArea;
+        plainRunStart = -1;
     }
 
     /// <summary>Two triangles a b c and a c d.</summary>
@@ -174,7 +230,10 @@ public sealed class FrameGeometry
         return ref vertices[segments[s].BaseVertex + indices[i]];
     }
 
-    /// <summary>True when the run can take more vertices of this texture; a plain run takes on the first texture used in it.</summary>
+    /// <summary>
+    /// True when the run can take more vertices of this texture; a plain run takes on the first texture used in it,
+    /// unless it already covers more than <see cref="SplitArea"/> (then the plain shader keeps it).
+    /// </summary>
     private bool Joins(ref DrawSegment s, uint texture, bool opaque)
     {
         if (s.Offscreen != offscreen || s.Opaque != opaque) return false;
@@ -182,6 +241,7 @@ public sealed class FrameGeometry
         if (clipped && (s.ClipX != clipX || s.ClipY != clipY || s.ClipW != clipW || s.ClipH != clipH)) return false;
         if (texture == 0 || s.Texture == texture) return true;
         if (s.Texture != 0) return false;
+        if (plainArea > SplitArea && SegmentCount < MaxSplitSegments) return false;
         s.Texture = texture;
         return true;
     }

@@ -7,7 +7,8 @@ namespace Bulwark.Desktop.Rendering;
 /// Sends a frame's geometry to the GPU through rlgl: the whole vertex and index arrays are uploaded into one pair of
 /// buffers (two pairs, used in turn so a frame never waits on the buffers the last one still draws from) and drawn
 /// with one indexed draw call per segment (a texture, clip or batch change). One small shader draws plain colours,
-/// soft stroke edges, textures and text.
+/// soft stroke edges, textures and text; runs without a texture go through a plain-colour one, because a software
+/// rasteriser runs every branch of a shader for every pixel.
 /// </summary>
 public sealed unsafe class GpuStream : IGeometrySink, IDisposable
 {
@@ -16,8 +17,8 @@ public sealed unsafe class GpuStream : IGeometrySink, IDisposable
         in vec2 vertexPosition;
         in vec2 vertexTexCoord;
         in vec4 vertexColor;
-        in vec4 vertexOutline;
-        in vec4 vertexParams;
+        layout(location = 10) in vec4 vertexOutline;
+        layout(location = 11) in vec4 vertexParams;
         uniform vec4 viewport;
         out vec2 fragTexCoord;
         out vec4 fragColor;
@@ -73,10 +74,40 @@ public sealed unsafe class GpuStream : IGeometrySink, IDisposable
         }
         """;
 
+    // The same inputs at the same places as the full shader's, so both read one vertex array.
+    private const string PlainVertexShader = """
+        #version 330
+        in vec2 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        layout(location = 11) in vec4 vertexParams;
+        uniform vec4 viewport;
+        out vec2 fragCover;
+        out vec4 fragColor;
+        void main()
+        {
+            // Fills cover their pixels whole; strokes carry their distance across and their reach.
+            fragCover = vertexParams.z > 0.5 ? vertexTexCoord : vec2(0.0, 1.0);
+            fragColor = vertexColor;
+            gl_Position = vec4(vertexPosition.x * viewport.x + viewport.z, vertexPosition.y * viewport.y + viewport.w, 0.0, 1.0);
+        }
+        """;
+
+    private const string PlainFragmentShader = """
+        #version 330
+        in vec2 fragCover;
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(fragColor.rgb, fragColor.a * clamp(fragCover.y - abs(fragCover.x), 0.0, 1.0));
+        }
+        """;
+
     private static string Fragment() => FragmentShader.Replace("SPREAD", SdfAtlas.Spread.ToString("0.0###", System.Globalization.CultureInfo.InvariantCulture));
 
-    private readonly Shader shader;
-    private readonly int viewportLoc, textureLoc;
+    private readonly Shader shader, plain;
+    private readonly int viewportLoc, textureLoc, plainViewportLoc;
     private readonly int outlineAttr, paramsAttr;
     private readonly uint[] vao = new uint[2], vbo = new uint[2], ebo = new uint[2];
     private readonly int[] capacity = new int[2], indexCapacity = new int[2];
@@ -89,6 +120,10 @@ public sealed unsafe class GpuStream : IGeometrySink, IDisposable
         shader = Raylib.LoadShaderFromMemory(VertexShader, Fragment());
         if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("the renderer's shader did not compile");
+        plain = Raylib.LoadShaderFromMemory(PlainVertexShader, PlainFragmentShader);
+        if (!Raylib.IsShaderValid(plain) || plain.Id == Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException("the renderer's plain-colour shader did not compile");
+        plainViewportLoc = Raylib.GetShaderLocation(plain, "viewport");
         viewportLoc = Raylib.GetShaderLocation(shader, "viewport");
         textureLoc = Raylib.GetShaderLocation(shader, "texture0");
         outlineAttr = Raylib.GetShaderLocationAttrib(shader, "vertexOutline");
@@ -187,9 +222,12 @@ public sealed unsafe class GpuStream : IGeometrySink, IDisposable
         fixed (ushort* p = idx) Rlgl.UpdateVertexBufferElements(ebo[turn], p, indexBytes, 0);
         int pointed = 0;
 
-        Rlgl.EnableShader(shader.Id);
         var view = new Vector4(2f / w, -2f / h, -1f, 1f);
+        Rlgl.EnableShader(plain.Id);
+        Rlgl.SetUniform(plainViewportLoc, &view, (int)ShaderUniformDataType.Vec4, 1);
+        Rlgl.EnableShader(shader.Id);
         Rlgl.SetUniform(viewportLoc, &view, (int)ShaderUniformDataType.Vec4, 1);
+        uint program = shader.Id;
         int unit = 0;
         Rlgl.SetUniform(textureLoc, &unit, (int)ShaderUniformDataType.Int, 1);
         Rlgl.ActiveTextureSlot(0);
@@ -203,11 +241,11 @@ public sealed unsafe class GpuStream : IGeometrySink, IDisposable
             uint c = geometry.OffscreenClear;
             Rlgl.ClearColor((byte)c, (byte)(c >> 8), (byte)(c >> 16), (byte)(c >> 24));
             Rlgl.ClearScreenBuffers();
-            Segments(geometry, offscreen: true, h, ref bound, ref scissor, ref pointed);
+            Segments(geometry, offscreen: true, h, ref bound, ref scissor, ref pointed, ref program);
             Rlgl.DisableFramebuffer();
             Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
         }
-        Segments(geometry, offscreen: false, h, ref bound, ref scissor, ref pointed);
+        Segments(geometry, offscreen: false, h, ref bound, ref scissor, ref pointed, ref program);
         if (scissor) Rlgl.DisableScissorTest();
         // The next frame's batches start from the buffer's beginning again.
         if (pointed != 0) PointAttributes(0);
@@ -216,13 +254,14 @@ public sealed unsafe class GpuStream : IGeometrySink, IDisposable
         Rlgl.DisableShader();
     }
 
-    private void Segments(FrameGeometry geometry, bool offscreen, int h, ref uint bound, ref bool scissor, ref int pointed)
+    private void Segments(FrameGeometry geometry, bool offscreen, int h, ref uint bound, ref bool scissor, ref int pointed, ref uint program)
     {
         foreach (ref readonly var s in geometry.Segments)
         {
             if (s.Count == 0 || s.Offscreen != offscreen) continue;
-            uint tex = s.Texture == 0 ? Rlgl.GetTextureIdDefault() : s.Texture;
-            if (tex != bound) { Rlgl.EnableTexture(tex); bound = tex; }
+            uint wanted = s.Texture == 0 ? plain.Id : shader.Id;
+            if (wanted != program) { Rlgl.EnableShader(wanted); program = wanted; }
+            if (s.Texture != 0 && s.Texture != bound) { Rlgl.EnableTexture(s.Texture); bound = s.Texture; }
             if (s.Clipped)
             {
                 if (!scissor) { Rlgl.EnableScissorTest(); scissor = true; }
@@ -248,5 +287,6 @@ public sealed unsafe class GpuStream : IGeometrySink, IDisposable
         for (int i = 0; i < 2; i++) Unload(i);
         ReleaseStill();
         Raylib.UnloadShader(shader);
+        Raylib.UnloadShader(plain);
     }
 }

@@ -167,13 +167,13 @@ public sealed class BattleDrawingAllocationTests : IDisposable
     [Theory]
     [InlineData(10)]
     [InlineData(70)]
-    public void A_battle_frame_builds_its_lists_and_triangles_without_garbage(int stage)
+    public void A_battle_frame_builds_without_garbage_in_few_draw_calls(int stage)
     {
         var (engine, _) = BattleRun.Start(new BattleRunOptions { Stage = stage, Seed = 7, Profile = Profiles.Max });
         for (int i = 0; i < 400; i++) engine.Step(BattleRunOptions.DefaultStep);
         var world = new Bulwark.Engine.Graphics.DrawList();
         var screen = new Bulwark.Engine.Graphics.DrawList();
-        var player = new Bulwark.Desktop.Rendering.DrawListPlayer(new Bulwark.Desktop.Rendering.EstimatedGlyphs()) { Smooth = true };
+        var player = new Bulwark.Desktop.Rendering.DrawListPlayer(new Bulwark.Desktop.Rendering.EstimatedGlyphs(atlas: 7)) { Smooth = true };
         void Frame()
         {
             engine.Render(world, screen);
@@ -185,6 +185,16 @@ public sealed class BattleDrawingAllocationTests : IDisposable
         for (int i = 0; i < 3; i++) Frame();
         Assert.True(player.LastTriangles > 1000, $"only {player.LastTriangles} triangles");
         Assert.Equal(0, SteadyAllocation.Least(() => { for (int i = 0; i < 5; i++) Frame(); }));
+        // The backdrop (most of the pixels) is drawn by the plain-colour shader, the text by its own, in few calls.
+        engine.Render(world, screen);
+        player.DrawWorld(world, engine.MainCamera, 1280, 720);
+        player.DrawScreen(screen, 1280, 720);
+        player.Build();
+        var g = player.Geometry;
+        Assert.Equal(0u, g.Segments[0].Texture);
+        Assert.Contains(g.Segments.ToArray(), x => x.Texture == 7);
+        Assert.InRange(g.SegmentCount, 2, 49);
+        Bulwark.Tests.Desktop.BatchedRenderingTests.AssertPlainRunsHoldOnlyPlainTriangles(g);
         engine.Quit();
     }
 }

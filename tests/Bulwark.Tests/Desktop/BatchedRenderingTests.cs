@@ -113,6 +113,52 @@ public class BatchedRenderingTests
         Assert.Equal(g.IndexCount, s.Sum(x => x.Count));
     }
 
+    [Fact]
+    public void Large_plain_runs_keep_the_plain_shader_and_small_ones_ride_with_the_text()
+    {
+        var g = new FrameGeometry();
+        var t = new Tessellator(g);
+        t.FillRect(0, 0, 1280, 720, 0xFF808080);   // a backdrop: too many pixels to go through the text shader
+        g.Reserve(6, 7);
+        t.FillRect(0, 0, 10, 10, 0xFFFFFFFF);      // a small panel between two lines rides along
+        g.Reserve(6, 7);
+        t.FillRect(0, 0, 400, 400, 0xFFFFFFFF);    // a large one is split off where it starts
+        t.FillRect(0, 0, 10, 10, 0xFFFFFFFF);
+        g.Reserve(6, 7);
+        var s = g.Segments.ToArray();
+        Assert.Equal(new uint[] { 0, 7, 0, 7 }, s.Select(x => x.Texture).ToArray());
+        Assert.Equal(g.IndexCount, s.Sum(x => x.Count));
+        Assert.Equal(6 + 2 * 6, s[1].Count);
+        Assert.Equal(2 * 6, s[2].Count);
+        AssertPlainRunsHoldOnlyPlainTriangles(g);
+    }
+
+    [Fact]
+    public void Splitting_stops_before_the_draw_calls_pile_up()
+    {
+        var g = new FrameGeometry();
+        var t = new Tessellator(g);
+        for (int i = 0; i < 200; i++)
+        {
+            t.FillRect(0, 0, 400, 400, 0xFFFFFFFF);
+            g.Reserve(6, 7);
+        }
+        Assert.InRange(g.SegmentCount, FrameGeometry.MaxSplitSegments - 1, FrameGeometry.MaxSplitSegments + 1);
+        Assert.Equal(g.IndexCount, g.Segments.ToArray().Sum(x => x.Count));
+        AssertPlainRunsHoldOnlyPlainTriangles(g);
+    }
+
+    /// <summary>A run without a texture is drawn by the plain-colour shader: a text or picture triangle in it would come out a solid block.</summary>
+    internal static void AssertPlainRunsHoldOnlyPlainTriangles(FrameGeometry g)
+    {
+        foreach (var s in g.Segments)
+        {
+            if (s.Texture != 0) continue;
+            for (int i = s.First; i < s.First + s.Count; i++)
+                Assert.Equal((byte)VertexMode.Solid, g.Vertices[s.BaseVertex + g.Indices[i]].Mode);
+        }
+    }
+
     private sealed class CountingGlyphs : IGlyphPainter
     {
         public int Calls;
