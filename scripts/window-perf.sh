@@ -1,10 +1,11 @@
 #!/usr/bin/env bash
 # Window frame times of bot-played battles: for each build given (default: this tree's Release build) and each
-# stage, runs the window with --fast --perf for a fixed game time and prints one table row per run.
+# stage, runs the window with --fast --perf for a fixed game time and prints one table row per run. A build is a
+# Bulwark.dll (run with dotnet) or a package's launcher (scripts/publish.sh: ReadyToRun, as players run it).
 # Starts its own Xvfb when DISPLAY is unset. Draw calls and triangles are counted at the GL boundary by
 # scripts/gl-count.c (compiled on the fly when gcc is there), so builds with different renderers compare fairly.
 #
-#   scripts/window-perf.sh [--seconds S] [--stages "10 40 70"] [--profile max] [--seed N] [--args "..."] [DLL ...]
+#   scripts/window-perf.sh [--seconds S] [--stages "10 40 70"] [--profile max] [--seed N] [--args "..."] [DLL|LAUNCHER ...]
 set -euo pipefail
 cd "$(dirname "$0")/.."
 . scripts/lib/display.sh
@@ -22,7 +23,7 @@ while [ $# -gt 0 ]; do
     --profile) profile="$2"; shift 2 ;;
     --seed) seed="$2"; shift 2 ;;
     --args) extra="$2"; shift 2 ;;
-    -h|--help) sed -n '2,8p' "$0"; exit 0 ;;
+    -h|--help) sed -n '2,9p' "$0"; exit 0 ;;
     *) builds+=("$1"); shift ;;
   esac
 done
@@ -56,7 +57,9 @@ for b in "${builds[@]}"; do
     counts="$work/counts.txt"
     rm -f "$counts"
     # shellcheck disable=SC2086
-    out="$(GLCOUNT_OUT="$counts" LD_PRELOAD="$shim" dotnet "$b" --stage "$s" --autoplay --profile "$profile" --seed "$seed" \
+    run=(dotnet "$b")
+    [[ "$b" == *.dll ]] || run=("$b")
+    out="$(GLCOUNT_OUT="$counts" LD_PRELOAD="$shim" "${run[@]}" --stage "$s" --autoplay --profile "$profile" --seed "$seed" \
       --fast --perf --seconds "$seconds" --data-dir "$work/data-$s" $extra 2>/dev/null | grep '^perf:' || true)"
     if [ -z "$out" ]; then echo "| $b | $s | failed | | | | | | | | |"; continue; fi
     frames="$(sed -n 's/^perf: \([0-9]*\) frames.*/\1/p' <<<"$out")"

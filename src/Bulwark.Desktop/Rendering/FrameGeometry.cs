@@ -76,7 +76,7 @@ public sealed class FrameGeometry
     /// <summary>Past this many runs a frame stops splitting off plain ones, so draw calls stay few.</summary>
     public const int MaxSplitSegments = 32;
 
-    private bool plainShape;
+    private bool plainShape, countArea;
     // Plain area of the last run while it is plain; the start and area of the plain shapes at the end of a textured run.
     private float plainArea;
     private int plainRunStart = -1;
@@ -155,6 +155,9 @@ public sealed class FrameGeometry
             if (!plainShape) plainRunStart = -1;
             else if (plainRunStart < 0) { plainRunStart = IndexCount; plainRunArea = 0; }
         }
+        countArea = plainShape && (segments[SegmentCount - 1].Texture == 0
+            ? plainArea <= SplitArea
+            : plainRunStart >= 0 && SegmentCount < MaxSplitSegments);
     }
 
     /// <summary>A vertex of the shape begun last; returns its index for <see cref="Tri"/>.</summary>
@@ -170,12 +173,23 @@ public sealed class FrameGeometry
         int i = IndexCount;
         indices[i] = (ushort)a; indices[i + 1] = (ushort)b; indices[i + 2] = (ushort)c;
         IndexCount = i + 3;
-        ref var s = ref segments[SegmentCount - 1];
-        s.Count += 3;
-        if (!plainShape) return;
-        float area = Area(a, b, c);
-        if (s.Texture == 0) plainArea += area;
-        else if (plainRunStart >= 0 && (plainRunArea += area) > SplitArea && SegmentCount < MaxSplitSegments) SplitPlainRun();
+        segments[SegmentCount - 1].Count += 3;
+        if (countArea) CountArea(a, b, c);
+    }
+
+    /// <summary>Sums a plain triangle's area until its run reaches the split: a large run costs nothing more.</summary>
+    private void CountArea(int a, int b, int c)
+    {
+        if (segments[SegmentCount - 1].Texture == 0)
+        {
+            plainArea += Area(a, b, c);
+            countArea = plainArea <= SplitArea;
+        }
+        else if ((plainRunArea += Area(a, b, c)) > SplitArea)
+        {
+            SplitPlainRun();
+            countArea = false;
+        }
     }
 
     private float Area(int a, int b, int c)
