@@ -12,7 +12,8 @@ namespace Bulwark.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class GpuStream : IGeometrySink, IDisposable
 {
-    private const string VertexShader = """
+    // Both shaders read one vertex array: the same inputs at the same places.
+    private const string VertexInputs = """
         #version 330
         in vec2 vertexPosition;
         in vec2 vertexTexCoord;
@@ -20,6 +21,11 @@ public sealed unsafe class GpuStream : IGeometrySink, IDisposable
         layout(location = 10) in vec4 vertexOutline;
         layout(location = 11) in vec4 vertexParams;
         uniform vec4 viewport;
+        vec4 placed() { return vec4(vertexPosition.x * viewport.x + viewport.z, vertexPosition.y * viewport.y + viewport.w, 0.0, 1.0); }
+
+        """;
+
+    private const string VertexShader = VertexInputs + """
         out vec2 fragTexCoord;
         out vec4 fragColor;
         flat out vec4 fragOutline;
@@ -30,7 +36,7 @@ public sealed unsafe class GpuStream : IGeometrySink, IDisposable
             fragColor = vertexColor;
             fragOutline = vertexOutline;
             fragParams = vertexParams;
-            gl_Position = vec4(vertexPosition.x * viewport.x + viewport.z, vertexPosition.y * viewport.y + viewport.w, 0.0, 1.0);
+            gl_Position = placed();
         }
         """;
 
@@ -74,14 +80,7 @@ public sealed unsafe class GpuStream : IGeometrySink, IDisposable
         }
         """;
 
-    // The same inputs at the same places as the full shader's, so both read one vertex array.
-    private const string PlainVertexShader = """
-        #version 330
-        in vec2 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec4 vertexColor;
-        layout(location = 11) in vec4 vertexParams;
-        uniform vec4 viewport;
+    private const string PlainVertexShader = VertexInputs + """
         out vec2 fragCover;
         out vec4 fragColor;
         void main()
@@ -89,7 +88,7 @@ public sealed unsafe class GpuStream : IGeometrySink, IDisposable
             // Fills cover their pixels whole; strokes carry their distance across and their reach.
             fragCover = vertexParams.z > 0.5 ? vertexTexCoord : vec2(0.0, 1.0);
             fragColor = vertexColor;
-            gl_Position = vec4(vertexPosition.x * viewport.x + viewport.z, vertexPosition.y * viewport.y + viewport.w, 0.0, 1.0);
+            gl_Position = placed();
         }
         """;
 
