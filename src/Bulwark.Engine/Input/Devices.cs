@@ -74,8 +74,19 @@ public static class InputNames
 
     public static string Of(PadButton b) => Of(b, PadFamily.Xbox);
 
-    /// <summary>A pad button as the pad's own family labels it ("RB" or "R1", "A" or "Cross").</summary>
-    public static string Of(PadButton b, PadFamily family) => family == PadFamily.PlayStation ? PlayStation(b) : b switch
+    /// <summary>
+    /// A pad button as the pad's own family labels it ("RB", "R1" or "R"; "A", "Cross" or "B"). Buttons are named by
+    /// place (A is the lower face button), so a Nintendo pad's lower button reads B, as printed on it.
+    /// </summary>
+    public static string Of(PadButton b, PadFamily family) => family switch
+    {
+        PadFamily.PlayStation => PlayStation(b),
+        PadFamily.PlayStation5 => b == PadButton.Select ? "Create" : PlayStation(b),
+        PadFamily.Nintendo => Nintendo(b),
+        _ => Xbox(b),
+    };
+
+    private static string Xbox(PadButton b) => b switch
     {
         PadButton.LeftBumper => "LB", PadButton.RightBumper => "RB", PadButton.LeftTrigger => "LT", PadButton.RightTrigger => "RT",
         PadButton.Select => "Select", PadButton.Start => "Start", PadButton.Guide => "Home",
@@ -87,6 +98,14 @@ public static class InputNames
         PadButton.A => "Cross", PadButton.B => "Circle", PadButton.X => "Square", PadButton.Y => "Triangle",
         PadButton.LeftBumper => "L1", PadButton.RightBumper => "R1", PadButton.LeftTrigger => "L2", PadButton.RightTrigger => "R2",
         PadButton.Select => "Share", PadButton.Start => "Options", PadButton.Guide => "PS",
+        _ => Shared(b),
+    };
+
+    private static string Nintendo(PadButton b) => b switch
+    {
+        PadButton.A => "B", PadButton.B => "A", PadButton.X => "Y", PadButton.Y => "X",
+        PadButton.LeftBumper => "L", PadButton.RightBumper => "R", PadButton.LeftTrigger => "ZL", PadButton.RightTrigger => "ZR",
+        PadButton.Select => "Minus", PadButton.Start => "Plus", PadButton.Guide => "Home",
         _ => Shared(b),
     };
 

@@ -1,7 +1,10 @@
 namespace Bulwark.Engine.Input;
 
-/// <summary>How a gamepad labels its buttons: the Xbox letters (also for pads we do not know) or the PlayStation symbols.</summary>
-public enum PadFamily : byte { Xbox, PlayStation }
+/// <summary>
+/// How a gamepad labels its buttons: the Xbox letters (also for pads we do not know), the PlayStation symbols (the
+/// PS5's pad calls its Select button Create) or Nintendo's letters, whose A and B, X and Y sit where Xbox has the other.
+/// </summary>
+public enum PadFamily : byte { Xbox, PlayStation, PlayStation5, Nintendo }
 
 /// <summary>A pad's family from the name its driver reports ("PS4 Controller", "Xbox 360 Controller").</summary>
 public static class PadFamilies
@@ -11,10 +14,15 @@ public static class PadFamilies
     private static readonly (string words, PadFamily family)[] Rows =
     [
         ("xbox", PadFamily.Xbox), ("x-box", PadFamily.Xbox), ("xinput", PadFamily.Xbox), ("microsoft", PadFamily.Xbox),
-        ("playstation", PadFamily.PlayStation), ("dualshock", PadFamily.PlayStation), ("dualsense", PadFamily.PlayStation),
-        ("sony", PadFamily.PlayStation), ("ps3", PadFamily.PlayStation), ("ps4", PadFamily.PlayStation), ("ps5", PadFamily.PlayStation),
+        ("dualsense", PadFamily.PlayStation5), ("ps5", PadFamily.PlayStation5),
+        ("playstation", PadFamily.PlayStation), ("dualshock", PadFamily.PlayStation),
+        ("sony", PadFamily.PlayStation), ("ps3", PadFamily.PlayStation), ("ps4", PadFamily.PlayStation),
         ("ds4", PadFamily.PlayStation),
+        ("nintendo", PadFamily.Nintendo), ("joy-con", PadFamily.Nintendo), ("joycon", PadFamily.Nintendo), ("switch pro", PadFamily.Nintendo),
     ];
+
+    /// <summary>True for the pads drawn with the PlayStation symbols.</summary>
+    public static bool IsPlayStation(this PadFamily family) => family is PadFamily.PlayStation or PadFamily.PlayStation5;
 
     /// <summary>The bare name a DualShock 4 reports through the Linux kernel driver.</summary>
     private const string SonyKernelName = "Wireless Controller";

@@ -132,7 +132,7 @@ public sealed class ActionGlyph : Component
     private static float Piece(RectTransform parent, InputCode code, float x, InputDevice device, PadFamily family)
     {
         if (code.Kind == InputKind.PadButton && code.Code <= (byte)PadButton.Y)
-            return family == PadFamily.PlayStation ? Symbol(parent, (PadButton)code.Code, x) : Disc(parent, code, x);
+            return family.IsPlayStation() ? Symbol(parent, (PadButton)code.Code, x) : Disc(parent, code, family, x);
         return Chip(parent, code.NameFor(family), x, device);
     }
 
@@ -153,13 +153,17 @@ public sealed class ActionGlyph : Component
         _ => Color.Hex("#F2B630"),
     };
 
-    private static float Disc(RectTransform parent, InputCode code, float x)
+    /// <summary>The face buttons of a Nintendo pad: all dark, told apart by their letters.</summary>
+    private static readonly Color NintendoFace = Color.Hex("#2B2F3A");
+
+    private static float Disc(RectTransform parent, InputCode code, PadFamily family, float x)
     {
         var b = (PadButton)code.Code;
+        bool nintendo = family == PadFamily.Nintendo;
         var disc = UiFactory.Icon(parent, "Button", BuiltinSprites.Circle, UiFactory.TopLeft, new Vector2(x, 0), new Vector2(Height, Height));
-        disc.color = FaceColor(b);
-        var t = UiFactory.Label(disc.transform, "Text", code.DisplayName, UiFactory.Center, new Vector2(0, 1), new Vector2(Height, Height), FontSize,
-            b == PadButton.Y ? UiStyle.TextDark : Color.White, TextAnchor.MiddleCenter, true);
+        disc.color = nintendo ? NintendoFace : FaceColor(b);
+        var t = UiFactory.Label(disc.transform, "Text", code.NameFor(family), UiFactory.Center, new Vector2(0, 1), new Vector2(Height, Height), FontSize,
+            b == PadButton.Y && !nintendo ? UiStyle.TextDark : Color.White, TextAnchor.MiddleCenter, true);
         t.bestFit = false;
         Ring(disc);
         return x + Height + 2f;

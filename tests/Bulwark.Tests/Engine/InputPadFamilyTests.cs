@@ -7,8 +7,9 @@ public class InputPadFamilyTests
     // Names as drivers report them (GLFW's mapping names, Windows' XInput, the Linux kernel's own).
     [Theory]
     [InlineData("PS4 Controller", PadFamily.PlayStation)]
-    [InlineData("PS5 Controller", PadFamily.PlayStation)]
-    [InlineData("DualSense Wireless Controller", PadFamily.PlayStation)]
+    [InlineData("PS5 Controller", PadFamily.PlayStation5)]
+    [InlineData("DualSense Wireless Controller", PadFamily.PlayStation5)]
+    [InlineData("Sony Interactive Entertainment DualSense Wireless Controller", PadFamily.PlayStation5)]
     [InlineData("Sony Computer Entertainment Wireless Controller", PadFamily.PlayStation)]
     [InlineData("Wireless Controller", PadFamily.PlayStation)]
     [InlineData("PLAYSTATION(R)3 Controller", PadFamily.PlayStation)]
@@ -18,25 +19,32 @@ public class InputPadFamilyTests
     [InlineData("XInput Controller #1", PadFamily.Xbox)]
     [InlineData("Logitech Gamepad F310", PadFamily.Xbox)]
     [InlineData("8BitDo Pro 2 Wireless Controller", PadFamily.Xbox)]
+    [InlineData("Nintendo Switch Pro Controller", PadFamily.Nintendo)]
+    [InlineData("Joy-Con (L/R)", PadFamily.Nintendo)]
     [InlineData("", PadFamily.Xbox)]
     [InlineData(null, PadFamily.Xbox)]
     public void A_pads_family_comes_from_its_name_and_an_unknown_pad_keeps_the_Xbox_letters(string? name, PadFamily family) =>
         Assert.Equal(family, PadFamilies.Of(name));
 
     [Theory]
-    [InlineData("pad:A", "A", "Cross")]
-    [InlineData("pad:Y", "Y", "Triangle")]
-    [InlineData("pad:RightBumper", "RB", "R1")]
-    [InlineData("pad:LeftTrigger&pad:X", "LT+X", "L2+Square")]
-    [InlineData("axis:RightTrigger+", "RT", "R2")]
-    [InlineData("pad:Start", "Start", "Options")]
-    [InlineData("axis:LeftX-", "L←", "L←")]
-    [InlineData("key:LeftShift&key:Tab", "Shift+Tab", "Shift+Tab")]
-    public void A_binding_is_named_as_the_pads_family_labels_it(string stored, string xbox, string playStation)
+    [InlineData("pad:A", "A", "Cross", "B")]
+    [InlineData("pad:B", "B", "Circle", "A")]
+    [InlineData("pad:Y", "Y", "Triangle", "X")]
+    [InlineData("pad:RightBumper", "RB", "R1", "R")]
+    [InlineData("pad:LeftTrigger&pad:X", "LT+X", "L2+Square", "ZL+Y")]
+    [InlineData("axis:RightTrigger+", "RT", "R2", "ZR")]
+    [InlineData("pad:Start", "Start", "Options", "Plus")]
+    [InlineData("pad:Select", "Select", "Share", "Minus")]
+    [InlineData("axis:LeftX-", "L←", "L←", "L←")]
+    [InlineData("key:LeftShift&key:Tab", "Shift+Tab", "Shift+Tab", "Shift+Tab")]
+    public void A_binding_is_named_as_the_pads_family_labels_it(string stored, string xbox, string playStation, string nintendo)
     {
         Assert.True(InputBinding.TryParse(stored, out var b));
         Assert.Equal(xbox, b.NameFor(PadFamily.Xbox));
         Assert.Equal(playStation, b.NameFor(PadFamily.PlayStation));
+        Assert.Equal(nintendo, b.NameFor(PadFamily.Nintendo));
+        // The PS5's pad differs from the PS4's only in its Select button's name.
+        Assert.Equal(stored == "pad:Select" ? "Create" : playStation, b.NameFor(PadFamily.PlayStation5));
     }
 
     [Fact]
