@@ -54,7 +54,7 @@ public static class HostServices
             },
             // Headless runs answer the rating prompt at once (Later) instead of waiting for a dialog.
             Rating = new RatingProvider { AutoChoice = !window || o.AdsAuto ? RatingChoice.Later : null },
-            Web = new WebLinks(window ? WebLinks.XdgOpen : null),
+            Web = new WebLinks(window ? WebLinks.DesktopOpen : null),
         };
     }
 

@@ -11,7 +11,7 @@ public sealed class WebLinks(Action<string>? opener = null)
 {
     private static readonly string[] Allowed = { "http", "https", "mailto" };
 
-    /// <summary>True when the address was handed to the opener (the host's <see cref="XdgOpen"/>, a test's fake).</summary>
+    /// <summary>True when the address was handed to the opener (the host's <see cref="DesktopOpen"/>, a test's fake).</summary>
     public bool Open(string? url)
     {
         if (!IsAllowed(url, out var reason))
@@ -52,13 +52,24 @@ public sealed class WebLinks(Action<string>? opener = null)
         return true;
     }
 
-    /// <summary>The desktop opener: xdg-open with the address as its single argument (no shell involved).</summary>
-    public static void XdgOpen(string url)
+    /// <summary>
+    /// The desktop opener: the system's own way to open an address, with the address as its single argument (no
+    /// shell involved): the default handler on Windows, open on macOS, xdg-open elsewhere.
+    /// </summary>
+    public static void DesktopOpen(string url)
     {
-        var psi = new ProcessStartInfo("xdg-open") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        psi.ArgumentList.Add(url);
+        ProcessStartInfo psi;
+        if (OperatingSystem.IsWindows()) psi = new ProcessStartInfo(url) { UseShellExecute = true };
+        else
+        {
+            psi = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open")
+            {
+                UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true,
+            };
+            psi.ArgumentList.Add(url);
+        }
         using var p = Process.Start(psi);
-        if (p is null) throw new InvalidOperationException("xdg-open did not start");
+        if (p is null && !OperatingSystem.IsWindows()) throw new InvalidOperationException($"{psi.FileName} did not start");
     }
 
     private static string Printable(string? s)

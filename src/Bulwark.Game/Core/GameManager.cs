@@ -157,7 +157,7 @@ public static partial class GameManager
     // ---- notification toast ----
 
     /// <summary>
-    /// Shows the "not enough gems / coins" toast (type 0 too few gems, 1 too few coins) under the given interface
+    /// Shows the "not enough gems / coins" toast (type 0 too few gems, 1 too few coins; 2 a web page that did not open) under the given interface
     /// parent, built from the "NotificeToast" template; until the shell has registered it the text is only logged.
     /// </summary>
     public static GameObject? ShowNotification(int type, Transform? parent)
@@ -182,13 +182,7 @@ public static partial class GameManager
 
     private static GameObject? LogNotification(int type)
     {
-        var text = type switch
-        {
-            0 => "not enough gems",
-            1 => "not enough coins",
-            _ => "notification " + type,
-        };
-        Log.Info("toast: " + text);
+        Log.Info("toast: " + Notification.Describe(type));
         return null;
     }
 }

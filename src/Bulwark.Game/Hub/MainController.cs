@@ -298,14 +298,20 @@ public sealed class MainController : Component
     public void OnclickRate()
     {
         AudioController.Instance?.SoundBtnAll();
-        RateController.Instance?.OpenStore();
+        if (RateController.Instance is { } rate) OpenedOrSaid(rate.OpenStore());
     }
 
     public void OnClickGiftcode()
     {
         AudioController.Instance?.SoundBtnAll();
         // A desktop has no app to take an app link, so the maker's page opens as a web address (a setting).
-        Engine.Services.Web.Open(ShellSettings.SocialPageUrl);
+        OpenedOrSaid(Engine.Services.Web.Open(ShellSettings.SocialPageUrl));
+    }
+
+    /// <summary>A link that no browser took says so on screen, not only in the log.</summary>
+    private void OpenedOrSaid(bool opened)
+    {
+        if (!opened) GameManager.ShowNotification(Notification.NoBrowser, pointMid ?? transform);
     }
 
     // ---- tutorial hand ----

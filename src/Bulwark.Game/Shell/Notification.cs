@@ -17,8 +17,11 @@ public sealed class Notification : Component
     public const float SlideSeconds = 0.15f;
     public const float HoldSeconds = 1.5f;
 
-    /// <summary>0 = too few gems, 1 = too few coins.</summary>
+    /// <summary>0 = too few gems, 1 = too few coins, 2 = a web page that would not open (<see cref="NoBrowser"/>).</summary>
     public int typeNotifice;
+
+    /// <summary>The toast a link shows when no browser took its address.</summary>
+    public const int NoBrowser = 2;
     public Image? Board;
     public Text? textNotifice;
 
@@ -28,7 +31,7 @@ public sealed class Notification : Component
         if (parent is null)
         {
             // A toast needs an interface to sit in; without one it is only logged.
-            Log.Info("toast: " + (type == 0 ? "not enough gems" : type == 1 ? "not enough coins" : "notification " + type) + " (no parent to show it under)");
+            Log.Info("toast: " + Describe(type) + " (no parent to show it under)");
             return null;
         }
         var go = Instantiate(Assets.Load<Prefab>(TemplatePath), parent);
@@ -40,12 +43,22 @@ public sealed class Notification : Component
         return go;
     }
 
+    /// <summary>What a toast says, for the log.</summary>
+    public static string Describe(int type) => type switch
+    {
+        0 => "not enough gems",
+        1 => "not enough coins",
+        NoBrowser => "the web page did not open",
+        _ => "notification " + type,
+    };
+
     protected override void Start()
     {
         if (textNotifice is not null)
         {
             if (typeNotifice == 1) textNotifice.Localize("Notification/Notifice_DontHaveCoin");
             else if (typeNotifice == 0) textNotifice.Localize("Notification/Notifice_DontHaveGem");
+            else if (typeNotifice == NoBrowser) textNotifice.Localize("Notification/Notifice_NoBrowser");
         }
         var rt = Board?.rectTransform;
         if (rt is null) { Destroy(gameObject, SlideSeconds * 2 + HoldSeconds); return; }

@@ -59,8 +59,8 @@ public sealed class RateController : Singleton<RateController>
         }
     }
 
-    /// <summary>The application's store page.</summary>
-    public void OpenStore() => Engine.Services.Web.Open(ShellSettings.StorePageUrl);
+    /// <summary>The application's store page; false when no browser took it.</summary>
+    public bool OpenStore() => Engine.Services.Web.Open(ShellSettings.StorePageUrl);
 
     /// <summary>A mail to the rating service's support address.</summary>
     public string FeedbackUrl => "mailto:" + Provider.SupportEmail;

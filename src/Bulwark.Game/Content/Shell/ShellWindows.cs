@@ -110,6 +110,11 @@ internal sealed class ToastLook : Component
         if (toast is null) return;
         bool coins = toast.typeNotifice == 1;
         if (board is not null) board.sprite = coins ? ShellSprites.ToastCoin : ShellSprites.ToastGem;
-        if (icon is not null) icon.sprite = coins ? BuiltinSprites.Coin : BuiltinSprites.Gem;
+        if (icon is not null) icon.sprite = toast.typeNotifice switch
+        {
+            1 => BuiltinSprites.Coin,
+            Notification.NoBrowser => BuiltinSprites.Close,
+            _ => BuiltinSprites.Gem,
+        };
     }
 }

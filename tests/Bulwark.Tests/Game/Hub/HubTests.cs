@@ -50,6 +50,28 @@ public sealed class HubTests : CoreTestBase
         Assert.InRange(GameManager.BonusGift, 0, 1);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_community_link_that_no_browser_takes_says_so_on_screen(bool browser)
+    {
+        var opened = new List<string>();
+        engine = new Bulwark.Engine.Engine(7, new Bulwark.Engine.Services.EngineServices
+        {
+            Time = clock, Audio = audio, Store = store,
+            Web = new Bulwark.Engine.Services.WebLinks(url => { if (browser) opened.Add(url); else throw new InvalidOperationException("xdg-open did not start"); }),
+        });
+        var hub = LoadHub();
+        hub.OnClickGiftcode();
+        engine.Step(0.02f);
+        var all = new List<Notification>();
+        engine.FindObjectsOfType(all);
+        var toasts = all.Where(n => n.typeNotifice == Notification.NoBrowser).ToArray();
+        Assert.Equal(browser ? 1 : 0, opened.Count);
+        Assert.Equal(browser ? 0 : 1, toasts.Length);
+        if (!browser) Assert.Equal(Bulwark.Engine.Languages.Localization.Get("Notification/Notifice_NoBrowser"), toasts[0].textNotifice!.text);
+    }
+
     [Fact]
     public void Arrival_shows_the_chosen_hero_with_its_sword_skin_idling()
     {
