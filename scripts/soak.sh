@@ -5,6 +5,7 @@
 # within 3 of minute 2, and no error logged. Usage: scripts/soak.sh MINUTES [--window] [SEED]
 set -euo pipefail
 cd "$(dirname "$0")/.."
+. scripts/lib/display.sh
 minutes="${1:?usage: scripts/soak.sh MINUTES [--window] [SEED]}"
 window=""; seed=1
 shift
@@ -14,20 +15,13 @@ game="src/Bulwark.Desktop/bin/$config/net10.0/Bulwark.dll"
 [ -f "$game" ] || dotnet build src/Bulwark.Desktop -c "$config" >/dev/null
 data="$(mktemp -d)"
 out="$(mktemp)"
-xvfb_pid=""
-cleanup() { [ -n "$xvfb_pid" ] && kill "$xvfb_pid" 2>/dev/null; rm -rf "$data" "$out"; }
+work="$(mktemp -d)"
+cleanup() { [ -n "$xvfb_pid" ] && kill "$xvfb_pid" 2>/dev/null; rm -rf "$data" "$out" "$work"; }
 trap cleanup EXIT
 
 args=(--soak "$minutes" --seed "$seed" --data-dir "$data")
 if [ -n "$window" ]; then
-  if [ -z "${DISPLAY:-}" ]; then
-    n=90
-    while [ -e "/tmp/.X$n-lock" ] || [ -e "/tmp/.X11-unix/X$n" ]; do n=$((n + 1)); done
-    Xvfb ":$n" -screen 0 1280x720x24 -nolisten tcp >/dev/null 2>&1 &
-    xvfb_pid=$!
-    export DISPLAY=":$n"
-    for _ in $(seq 1 50); do [ -e "/tmp/.X11-unix/X$n" ] && break; sleep 0.1; done
-  fi
+  own_display "$work" soak
 else
   args+=(--headless)
 fi
