@@ -183,8 +183,19 @@ public sealed class DrawListPlayer : IListPlayer
 
     private static bool Visible(EColor c) => c.a > 0.002f;
 
-    /// <summary>False when a window-pixel box lies wholly outside the window.</summary>
-    private bool OnScreen(float x0, float y0, float x1, float y1) => x1 >= 0 && y1 >= 0 && x0 <= windowW && y0 <= windowH;
+    /// <summary>Pixels a shape may lie outside a clip and still be drawn: its soft edge reaches a pixel beyond it.</summary>
+    private const float ClipMargin = 2f;
+
+    /// <summary>
+    /// False when a window-pixel box lies wholly outside the window, or outside the clip in force (the rows of a
+    /// scrolled list beyond its frame: the scissor would drop their pixels, but not their triangles).
+    /// </summary>
+    private bool OnScreen(float x0, float y0, float x1, float y1)
+    {
+        if (clipDepth == 0) return x1 >= 0 && y1 >= 0 && x0 <= windowW && y0 <= windowH;
+        var c = clips[clipDepth - 1];
+        return x1 >= c.x - ClipMargin && y1 >= c.y - ClipMargin && x0 <= c.x + c.w + ClipMargin && y0 <= c.y + c.h + ClipMargin;
+    }
 
     /// <summary>The queued lists, their unchanged start from the still picture where it still holds.</summary>
     private void ReplayQueued()

@@ -186,6 +186,22 @@ public class BatchedRenderingTests
         Assert.Equal(0, player.Geometry.VertexCount);
     }
 
+    [Fact]
+    public void Rows_of_a_clipped_list_beyond_its_frame_are_dropped_and_its_edges_kept()
+    {
+        var player = new DrawListPlayer(new CountingGlyphs());
+        var list = new DrawList();
+        // Canvas units at 1280 x 720 are window pixels, y up: a list frame from y 200 to 400.
+        list.ClipBegin(100, 200, 400, 200);
+        for (int row = 0; row < 10; row++) list.Rect(110, 100 + row * 40, 380, 30, EColor.White);   // rows at y 100 .. 490
+        list.Rect(110, 401, 380, 30, EColor.White);   // starts a pixel past the frame: its soft edge may still show
+        list.ClipEnd();
+        list.Rect(110, 600, 380, 30, EColor.White);   // after the clip: the window is the bound again
+        player.DrawScreen(list, 1280, 720);
+        // Rows overlapping 198 .. 402 (rows 2 to 7 of the ten; 8 starts at 420), the one a pixel past, the one after.
+        Assert.Equal((6 + 1 + 1) * 2, player.Geometry.TriangleCount);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
