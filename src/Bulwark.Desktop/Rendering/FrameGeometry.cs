@@ -73,8 +73,12 @@ public sealed class FrameGeometry
     /// </summary>
     public const float SplitArea = 32_768f;
 
-    /// <summary>Past this many runs a frame stops splitting off plain ones, so draw calls stay few.</summary>
-    public const int MaxSplitSegments = 32;
+    /// <summary>
+    /// Past this many runs a frame stops splitting off plain ones, so draw calls stay under 50 with room for clips.
+    /// Menus need it: a window's stacked panels and their text make ~45 runs, and whatever the cap leaves to the full
+    /// shader costs its pixels (the hub with a window open: 23 ms a frame at 32 runs, 16 ms at 44, on llvmpipe).
+    /// </summary>
+    public const int MaxSplitSegments = 44;
 
     private bool plainShape, countArea;
     // Plain area of the last run while it is plain; the start and area of the plain shapes at the end of a textured run.
