@@ -80,7 +80,7 @@ public sealed class FrameGeometry
     /// </summary>
     public const int MaxSplitSegments = 44;
 
-    private bool plainShape, countArea;
+    private bool countArea;
     // Plain area of the last run while it is plain; the start and area of the plain shapes at the end of a textured run.
     private float plainArea;
     private int plainRunStart = -1;
@@ -141,7 +141,7 @@ public sealed class FrameGeometry
         if (IndexCount + maxIndices > indices.Length) Array.Resize(ref indices, Math.Max(indices.Length * 2, IndexCount + maxIndices));
         bool newBatch = VertexCount - batchBase + maxVertices > BatchLimit;
         if (newBatch) batchBase = VertexCount;
-        plainShape = texture == 0;
+        bool plainShape = texture == 0;
         if (newBatch || SegmentCount == 0 || !Joins(ref segments[SegmentCount - 1], texture, opaque))
         {
             if (SegmentCount == segments.Length) Array.Resize(ref segments, segments.Length * 2);

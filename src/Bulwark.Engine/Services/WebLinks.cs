@@ -53,8 +53,8 @@ public sealed class WebLinks(Action<string>? opener = null)
     }
 
     /// <summary>
-    /// The desktop opener: the system's own way to open an address, with the address as its single argument (no
-    /// shell involved): the default handler on Windows, open on macOS, xdg-open elsewhere.
+    /// The desktop opener: the system's own way to open an address, the address passed whole and never through a
+    /// command shell: the address's default handler on Windows, open on macOS, xdg-open (as its single argument) elsewhere.
     /// </summary>
     public static void DesktopOpen(string url)
     {

@@ -44,22 +44,19 @@ public sealed class Notification : Component
     }
 
     /// <summary>What a toast says, for the log.</summary>
-    public static string Describe(int type) => type switch
-    {
-        0 => "not enough gems",
-        1 => "not enough coins",
-        NoBrowser => "the web page did not open",
-        _ => "notification " + type,
-    };
+    public static string Describe(int type) => (uint)type < (uint)Kinds.Length ? Kinds[type].Log : "notification " + type;
+
+    // By type: what the toast says (a text term) and what the log says.
+    private static readonly (string Term, string Log)[] Kinds =
+    [
+        ("Notification/Notifice_DontHaveGem", "not enough gems"),
+        ("Notification/Notifice_DontHaveCoin", "not enough coins"),
+        ("Notification/Notifice_NoBrowser", "the web page did not open"),
+    ];
 
     protected override void Start()
     {
-        if (textNotifice is not null)
-        {
-            if (typeNotifice == 1) textNotifice.Localize("Notification/Notifice_DontHaveCoin");
-            else if (typeNotifice == 0) textNotifice.Localize("Notification/Notifice_DontHaveGem");
-            else if (typeNotifice == NoBrowser) textNotifice.Localize("Notification/Notifice_NoBrowser");
-        }
+        if (textNotifice is not null && (uint)typeNotifice < (uint)Kinds.Length) textNotifice.Localize(Kinds[typeNotifice].Term);
         var rt = Board?.rectTransform;
         if (rt is null) { Destroy(gameObject, SlideSeconds * 2 + HoldSeconds); return; }
         rt.anchoredPosition = new Vector2(-80f, 0f);
