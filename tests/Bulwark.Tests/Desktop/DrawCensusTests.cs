@@ -33,20 +33,17 @@ public class DrawCensusTests
         return (engine, cam, canvas);
     }
 
-    [Fact]
-    public void Every_triangle_of_a_frame_lands_in_the_category_of_what_drew_it()
+    /// <summary>Frames drawn as the window draws them, counted by a census; before runs ahead of each frame.</summary>
+    private static (DrawCensus census, DrawListPlayer player) Counted(Bulwark.Engine.Engine engine, Camera cam, int frames, Action<int>? before = null)
     {
-        var (engine, cam, canvas) = Scene();
-        UiFactory.Label(canvas.transform, "Label", "Stage 41", UiFactory.Top, new Vector2(0, -40), new Vector2(300, 60));
-        engine.Step(1f / 60f);
-
         var census = new DrawCensus();
         var player = new DrawListPlayer(new EstimatedGlyphs()) { Smooth = true, Observer = census };
         engine.DrawTrace = census;
         var world = new DrawList();
         var screen = new DrawList();
-        for (int frame = 0; frame < 2; frame++)
+        for (int frame = 0; frame < frames; frame++)
         {
+            before?.Invoke(frame);
             engine.Render(world, screen);
             census.BeginFrame(1280, 720);
             player.DrawWorld(world, cam, 1280, 720);
@@ -54,6 +51,17 @@ public class DrawCensusTests
             player.Submit();
             census.EndFrame();
         }
+        return (census, player);
+    }
+
+    [Fact]
+    public void Every_triangle_of_a_frame_lands_in_the_category_of_what_drew_it()
+    {
+        var (engine, cam, canvas) = Scene();
+        UiFactory.Label(canvas.transform, "Label", "Stage 41", UiFactory.Top, new Vector2(0, -40), new Vector2(300, 60));
+        engine.Step(1f / 60f);
+
+        var (census, player) = Counted(engine, cam, frames: 2);
 
         Assert.Equal(player.LastTriangles, census.PerFrame.triangles);
         Assert.Equal(0, census.Of("other").triangles);
@@ -71,23 +79,12 @@ public class DrawCensusTests
     {
         var (engine, cam, _) = Scene();
 
-        var census = new DrawCensus();
-        var player = new DrawListPlayer(new EstimatedGlyphs()) { Smooth = true, Observer = census };
-        engine.DrawTrace = census;
-        var world = new DrawList();
-        var screen = new DrawList();
-        for (int frame = 0; frame < 3; frame++)
+        var (census, _) = Counted(engine, cam, frames: 3, before: frame =>
         {
             // The last frame looks further along the battlefield.
             if (frame == 2) cam.transform.position = new Vector3(3f, 0.5f, -10f);
             engine.Step(1f / 60f);
-            engine.Render(world, screen);
-            census.BeginFrame(1280, 720);
-            player.DrawWorld(world, cam, 1280, 720);
-            player.DrawScreen(screen, 1280, 720);
-            player.Submit();
-            census.EndFrame();
-        }
+        });
 
         // The ground is fixed to the world: the same once, moved on screen the second time.
         Assert.Equal((0.5, 0.5), census.Repeats("ground"));
