@@ -257,6 +257,7 @@ public static class WindowHost
         var tries = msaa > 0
             ? new[] { window | ConfigFlags.Msaa4xHint, window }
             : new[] { window };
+        MemoryTrim.HoldFreedPages();
         foreach (var flags in tries)
         {
             Raylib.SetConfigFlags(flags);

@@ -26,4 +26,12 @@ public class MemoryTrimTests
         // The build machines are glibc Linux: a binding that never finds malloc_trim would leave the C heap as it was.
         if (OperatingSystem.IsLinux() && File.Exists("/lib/x86_64-linux-gnu/libc.so.6")) Assert.True(native);
     }
+
+    [Fact]
+    public void On_glibc_the_heap_keeps_its_freed_top_and_still_trims_when_asked()
+    {
+        if (!OperatingSystem.IsLinux() || !File.Exists("/lib/x86_64-linux-gnu/libc.so.6")) return;
+        Assert.True(MemoryTrim.HoldFreedPages());
+        Assert.True(MemoryTrim.Now());
+    }
 }
