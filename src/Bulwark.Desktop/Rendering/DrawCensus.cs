@@ -151,7 +151,7 @@ public sealed class DrawCensus : IDrawTrace, IReplayObserver
     private static ulong Mix(ulong h, float v) => Mix(h, BitConverter.SingleToUInt32Bits(v));
 
     private static ulong Mix(ulong h, in Vertex v) =>
-        Mix(Mix(Mix(Mix(Mix(Mix(Mix(h, v.X), v.Y), v.U), v.V), v.Rgba), v.OutlineRgba), (uint)(v.Mode | v.Outline << 8 | v.Fade << 16));
+        Mix(Mix(Mix(Mix(Mix(Mix(Mix(Mix(Mix(h, v.X), v.Y), v.U), v.V), v.Ring), v.Reach), v.Rgba), v.OutlineRgba), (uint)(v.Mode | v.Outline << 8 | v.Fade << 16));
 
     private static ulong Mix(ulong h, Color c) => Mix(Mix(Mix(Mix(h, c.r), c.g), c.b), c.a);
 

@@ -413,12 +413,7 @@ public sealed class DrawListPlayer : IListPlayer
         float t = outlined ? Outline(in cmd) : 0f;
         float reach = r + t;
         if (!OnScreen(centre.X - reach, centre.Y - reach, centre.X + reach, centre.Y + reach)) return;
-        if (Visible(cmd.Color))
-        {
-            var rim = tess.EllipsePoints(centre, r, r, Tessellator.Segments(r));
-            tess.FillFan(centre, rim, Pack(cmd.Color));
-            if (!outlined && Fringed(2 * r, 2 * r)) tess.Fringe(rim, Pack(cmd.Color));
-        }
+        if (Visible(cmd.Color)) tess.Disc(centre, r, Pack(cmd.Color));
         if (outlined) tess.Ring(centre, MathF.Max(0, r - t / 2f), r + t / 2f, Pack(cmd.OutlineColor));
     }
 
@@ -489,6 +484,12 @@ public sealed class DrawListPlayer : IListPlayer
         bool outlined = HasOutline(in cmd);
         float t = outlined ? Outline(in cmd) : 0f;
         if (!OnScreen(x - t, y - t, x + w + t, y + h + t)) return;
+        if (tess.Smooth)
+        {
+            if (Visible(cmd.Color)) tess.FillRoundedRect(x, y, w, h, radius, Pack(cmd.Color), fringe: !outlined && Fringed(w, h));
+            if (outlined) tess.StrokeRoundedRect(x, y, w, h, radius, t, Pack(cmd.OutlineColor));
+            return;
+        }
         int segs = Math.Clamp((int)(radius / 2f), 4, 16);
         if (Visible(cmd.Color))
         {

@@ -7,9 +7,11 @@ namespace Bulwark.Desktop.Rendering;
 public enum VertexMode : byte { Solid = 0, Textured = 1, Text = 2 }
 
 /// <summary>
-/// One corner of a triangle in window pixels (y down). Edge is the signed distance (pixels) across a stroke or a fringe,
-/// Reach the half width it fades out at: the shader fades coverage over the last pixel, which smooths edges without
-/// multisampling. Text vertices carry the outline colour and width for the one-pass outlined glyphs.
+/// One corner of a triangle in window pixels (y down). A shaded corner (Fade set) carries where it lies in its shape's
+/// own frame (U, V: pixels from a circle's centre, or across a stroke with V at 0), the radius of the ring its
+/// coverage follows (0: a disc, or a stroke's centre line) and the reach: coverage is reach - |length(U, V) - ring|,
+/// clamped to 0..1, so edges fade over their last pixel without multisampling and a circle is one quad. Text vertices
+/// carry the outline colour and width for the one-pass outlined glyphs.
 /// </summary>
 [StructLayout(LayoutKind.Sequential, Pack = 1)]
 public struct Vertex
@@ -20,8 +22,9 @@ public struct Vertex
     public uint OutlineRgba;
     /// <summary>Mode, then the outline width (text: in distance-field units x 16), then the edge fade flag.</summary>
     public byte Mode, Outline, Fade, Unused;
+    public float Ring, Reach;
 
-    public const int Size = 28;
+    public const int Size = 36;
 }
 
 /// <summary>
@@ -273,7 +276,11 @@ public sealed class FrameGeometry
 
     public static Vertex Solid(Vector2 p, uint rgba) => new() { X = p.X, Y = p.Y, Rgba = rgba };
 
-    /// <summary>A stroke corner: Edge distance across the stroke and the half width it fades at.</summary>
+    /// <summary>A stroke corner: the distance across the stroke and the half width it fades at.</summary>
     public static Vertex Edge(Vector2 p, uint rgba, float across, float reach) =>
-        new() { X = p.X, Y = p.Y, U = across, V = reach, Rgba = rgba, Fade = 1 };
+        new() { X = p.X, Y = p.Y, U = across, Rgba = rgba, Fade = 1, Reach = reach };
+
+    /// <summary>A corner of a quad around a round shape: its place from the shape's centre, the ring and the reach.</summary>
+    public static Vertex Round(Vector2 p, uint rgba, Vector2 fromCentre, float ring, float reach) =>
+        new() { X = p.X, Y = p.Y, U = fromCentre.X, V = fromCentre.Y, Rgba = rgba, Fade = 1, Ring = ring, Reach = reach };
 }

@@ -7,7 +7,7 @@ namespace Bulwark.Desktop.Rendering;
 /// Sends a frame's geometry to the GPU through rlgl: the whole vertex and index arrays are uploaded into one pair of
 /// buffers (two pairs, used in turn so a frame never waits on the buffers the last one still draws from) and drawn
 /// with one indexed draw call per segment (a texture, clip or batch change). One small shader draws plain colours,
-/// soft stroke edges, textures and text; runs without a texture go through a plain-colour one, because a software
+/// soft edges, round shapes (a circle is one quad whose edge the shader fades), textures and text; runs without a texture go through a plain-colour one, because a software
 /// rasteriser runs every branch of a shader for every pixel.
 /// </summary>
 public sealed unsafe class GpuStream : IGeometrySink, IDisposable
@@ -20,6 +20,7 @@ public sealed unsafe class GpuStream : IGeometrySink, IDisposable
         in vec4 vertexColor;
         layout(location = 10) in vec4 vertexOutline;
         layout(location = 11) in vec4 vertexParams;
+        layout(location = 12) in vec2 vertexShape;
         uniform vec4 viewport;
         vec4 placed() { return vec4(vertexPosition.x * viewport.x + viewport.z, vertexPosition.y * viewport.y + viewport.w, 0.0, 1.0); }
 
@@ -30,12 +31,14 @@ public sealed unsafe class GpuStream : IGeometrySink, IDisposable
         out vec4 fragColor;
         flat out vec4 fragOutline;
         flat out vec4 fragParams;
+        flat out vec2 fragShape;
         void main()
         {
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             fragOutline = vertexOutline;
             fragParams = vertexParams;
+            fragShape = vertexShape;
             gl_Position = placed();
         }
         """;
@@ -46,6 +49,7 @@ public sealed unsafe class GpuStream : IGeometrySink, IDisposable
         in vec4 fragColor;
         flat in vec4 fragOutline;
         flat in vec4 fragParams;
+        flat in vec2 fragShape;
         uniform sampler2D texture0;
         out vec4 finalColor;
         void main()
@@ -54,8 +58,8 @@ public sealed unsafe class GpuStream : IGeometrySink, IDisposable
             if (mode == 0)
             {
                 vec4 c = fragColor;
-                // Strokes: coverage falls from 1 to 0 over the last pixel of their reach.
-                if (fragParams.z > 0.5) c.a *= clamp(fragTexCoord.y - abs(fragTexCoord.x), 0.0, 1.0);
+                // Strokes and round shapes: coverage falls from 1 to 0 over the last pixel of their reach.
+                if (fragParams.z > 0.5) c.a *= clamp(fragShape.y - abs(length(fragTexCoord) - fragShape.x), 0.0, 1.0);
                 finalColor = c;
             }
             else if (mode == 1) finalColor = texture(texture0, fragTexCoord) * fragColor;
@@ -81,12 +85,15 @@ public sealed unsafe class GpuStream : IGeometrySink, IDisposable
         """;
 
     private const string PlainVertexShader = VertexInputs + """
-        out vec2 fragCover;
+        out vec2 fragPlace;
+        flat out vec2 fragShape;
         out vec4 fragColor;
         void main()
         {
-            // Fills cover their pixels whole; strokes carry their distance across and their reach.
-            fragCover = vertexParams.z > 0.5 ? vertexTexCoord : vec2(0.0, 1.0);
+            // Fills cover their pixels whole; strokes and round shapes carry their place, ring and reach.
+            bool shaded = vertexParams.z > 0.5;
+            fragPlace = shaded ? vertexTexCoord : vec2(0.0);
+            fragShape = shaded ? vertexShape : vec2(0.0, 1.0);
             fragColor = vertexColor;
             gl_Position = placed();
         }
@@ -94,12 +101,13 @@ public sealed unsafe class GpuStream : IGeometrySink, IDisposable
 
     private const string PlainFragmentShader = """
         #version 330
-        in vec2 fragCover;
+        in vec2 fragPlace;
+        flat in vec2 fragShape;
         in vec4 fragColor;
         out vec4 finalColor;
         void main()
         {
-            finalColor = vec4(fragColor.rgb, fragColor.a * clamp(fragCover.y - abs(fragCover.x), 0.0, 1.0));
+            finalColor = vec4(fragColor.rgb, fragColor.a * clamp(fragShape.y - abs(length(fragPlace) - fragShape.x), 0.0, 1.0));
         }
         """;
 
@@ -107,7 +115,7 @@ public sealed unsafe class GpuStream : IGeometrySink, IDisposable
 
     private readonly Shader shader, plain;
     private readonly int viewportLoc, textureLoc, plainViewportLoc;
-    private readonly int outlineAttr, paramsAttr;
+    private readonly int outlineAttr, paramsAttr, shapeAttr;
     private readonly uint[] vao = new uint[2], vbo = new uint[2], ebo = new uint[2];
     private readonly int[] capacity = new int[2], indexCapacity = new int[2];
     private int turn;
@@ -127,6 +135,7 @@ public sealed unsafe class GpuStream : IGeometrySink, IDisposable
         textureLoc = Raylib.GetShaderLocation(shader, "texture0");
         outlineAttr = Raylib.GetShaderLocationAttrib(shader, "vertexOutline");
         paramsAttr = Raylib.GetShaderLocationAttrib(shader, "vertexParams");
+        shapeAttr = Raylib.GetShaderLocationAttrib(shader, "vertexShape");
         for (int i = 0; i < 2; i++) Allocate(i, 1 << 20, 1 << 18);
     }
 
@@ -158,6 +167,7 @@ public sealed unsafe class GpuStream : IGeometrySink, IDisposable
         Attribute(3, 4, Rlgl.UNSIGNED_BYTE, true, at + 16);
         if (outlineAttr >= 0) Attribute((uint)outlineAttr, 4, Rlgl.UNSIGNED_BYTE, true, at + 20);
         if (paramsAttr >= 0) Attribute((uint)paramsAttr, 4, Rlgl.UNSIGNED_BYTE, false, at + 24);
+        if (shapeAttr >= 0) Attribute((uint)shapeAttr, 2, Rlgl.FLOAT, false, at + 28);
     }
 
     private static void Attribute(uint index, int size, int type, bool normalised, int offset)

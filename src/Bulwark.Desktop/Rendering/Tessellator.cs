@@ -128,10 +128,118 @@ public sealed class Tessellator
         return ring.AsSpan(0, n);
     }
 
+    /// <summary>
+    /// Rings up to this outer radius (pixels) are one shaded quad when Smooth; a bigger one's empty middle would cost
+    /// more pixels than its strip costs triangles (a triangle costs a software rasteriser about what 200 pixels do).
+    /// </summary>
+    public const float RoundRingMax = 48f;
+
+    /// <summary>
+    /// The window rectangle x0..x1, y0..y1 as one quad whose pixels the shader covers by their distance d from the
+    /// centre: reach - |d - ring|, clamped to 0..1. A disc is ring 0 and reach radius + 0.5 (half covered on its edge,
+    /// gone half a pixel out); a ring's band is its middle radius and half its width + 0.5.
+    /// </summary>
+    public void RoundPatch(Vector2 centre, float x0, float y0, float x1, float y1, float ring, float reach, uint rgba)
+    {
+        if (x1 <= x0 || y1 <= y0) return;
+        var g = geometry;
+        g.Begin(4, 6);
+        int a = g.Add(RoundCorner(centre, x0, y0, ring, reach, rgba));
+        int b = g.Add(RoundCorner(centre, x1, y0, ring, reach, rgba));
+        int c = g.Add(RoundCorner(centre, x1, y1, ring, reach, rgba));
+        int d = g.Add(RoundCorner(centre, x0, y1, ring, reach, rgba));
+        g.Quad(a, b, c, d);
+    }
+
+    private static Vertex RoundCorner(Vector2 centre, float x, float y, float ring, float reach, uint rgba)
+    {
+        var p = new Vector2(x, y);
+        return FrameGeometry.Round(p, rgba, p - centre, ring, reach);
+    }
+
+    /// <summary>A filled circle: one shaded quad when Smooth, else a fan of the circle's segments.</summary>
+    public void Disc(Vector2 centre, float radius, uint rgba)
+    {
+        if (radius <= 0) return;
+        if (!Smooth)
+        {
+            FillFan(centre, EllipsePoints(centre, radius, radius, Segments(radius)), rgba);
+            return;
+        }
+        float e = radius + 1f;
+        RoundPatch(centre, centre.X - e, centre.Y - e, centre.X + e, centre.Y + e, 0f, radius + 0.5f, rgba);
+    }
+
+    /// <summary>
+    /// A rounded rectangle's fill (window pixels, top-left and size, corner radius at most half the shorter side),
+    /// Smooth only: the cross between the corners as plain rectangles, each corner one shaded quad, and (fringe) the
+    /// straight edges' soft band.
+    /// </summary>
+    public void FillRoundedRect(float x, float y, float w, float h, float r, uint rgba, bool fringe)
+    {
+        float x1 = x + w, y1 = y + h;
+        FillRect(x + r, y, w - 2 * r, h, rgba);
+        FillRect(x, y + r, r, h - 2 * r, rgba);
+        FillRect(x1 - r, y + r, r, h - 2 * r, rgba);
+        // Each corner from its arc's centre outwards, a pixel past the edge for the fade.
+        float e = r + 1f, reach = r + 0.5f;
+        float cl = x + r, cr = x1 - r, ct = y + r, cb = y1 - r;
+        RoundPatch(new(cl, ct), cl - e, ct - e, cl, ct, 0f, reach, rgba);
+        RoundPatch(new(cr, ct), cr, ct - e, cr + e, ct, 0f, reach, rgba);
+        RoundPatch(new(cr, cb), cr, cb, cr + e, cb + e, 0f, reach, rgba);
+        RoundPatch(new(cl, cb), cl - e, cb, cl, cb + e, 0f, reach, rgba);
+        if (!fringe) return;
+        EdgeBand(new(cl, y), new(cr, y), new(0, -1), rgba);
+        EdgeBand(new(x1, ct), new(x1, cb), new(1, 0), rgba);
+        EdgeBand(new(cr, y1), new(cl, y1), new(0, 1), rgba);
+        EdgeBand(new(x, cb), new(x, ct), new(-1, 0), rgba);
+    }
+
+    /// <summary>
+    /// A rounded rectangle's outline centred on its edge (Smooth only): the straight parts as lines between the
+    /// corners' centres and each corner as a shaded quad around its arc.
+    /// </summary>
+    public void StrokeRoundedRect(float x, float y, float w, float h, float r, float width, uint rgba)
+    {
+        float x1 = x + w, y1 = y + h;
+        float cl = x + r, cr = x1 - r, ct = y + r, cb = y1 - r;
+        Line(new(cl, y), new(cr, y), width, rgba);
+        Line(new(x1, ct), new(x1, cb), width, rgba);
+        Line(new(cr, y1), new(cl, y1), width, rgba);
+        Line(new(x, cb), new(x, ct), width, rgba);
+        float reach = width * 0.5f + 0.5f, e = r + reach;
+        RoundPatch(new(cl, ct), cl - e, ct - e, cl, ct, r, reach, rgba);
+        RoundPatch(new(cr, ct), cr, ct - e, cr + e, ct, r, reach, rgba);
+        RoundPatch(new(cr, cb), cr, cb, cr + e, cb + e, r, reach, rgba);
+        RoundPatch(new(cl, cb), cl - e, cb, cl, cb + e, r, reach, rgba);
+    }
+
+    /// <summary>A fringe's band along one straight edge from a to b, a pixel wide on the outward side.</summary>
+    private void EdgeBand(Vector2 a, Vector2 b, Vector2 outward, uint rgba)
+    {
+        if (Vector2.DistanceSquared(a, b) < 1e-6f) return;
+        var g = geometry;
+        g.Begin(4, 6);
+        int ai = g.Add(FrameGeometry.Edge(a, rgba, 0f, 0.5f));
+        int bi = g.Add(FrameGeometry.Edge(b, rgba, 0f, 0.5f));
+        int bo = g.Add(FrameGeometry.Edge(b + outward, rgba, 1f, 0.5f));
+        int ao = g.Add(FrameGeometry.Edge(a + outward, rgba, 1f, 0.5f));
+        g.Quad(ai, bi, bo, ao);
+    }
+
     /// <summary>The band between two radii around a centre.</summary>
     public void Ring(Vector2 centre, float inner, float outer, uint rgba)
     {
         if (outer <= inner) return;
+        if (Smooth && outer <= RoundRingMax)
+        {
+            float e = outer + 1f;
+            // Nothing inside: a disc, which the band's formula would leave dim at the centre.
+            float ring = inner <= 0 ? 0f : (inner + outer) * 0.5f;
+            float fade = inner <= 0 ? outer + 0.5f : (outer - inner) * 0.5f + 0.5f;
+            RoundPatch(centre, centre.X - e, centre.Y - e, centre.X + e, centre.Y + e, ring, fade, rgba);
+            return;
+        }
         int n = Segments(outer);
         var unit = UnitCircle(n);
         float mid = (inner + outer) * 0.5f, half = (outer - inner) * 0.5f;

@@ -2,8 +2,9 @@ namespace Bulwark.Desktop.Rendering;
 
 /// <summary>
 /// Fills a frame's plain-colour triangles into a pixel buffer in order (each over what is there), one sample at
-/// each pixel's centre; <see cref="Downsample"/> averages blocks of pixels into the picture. For small pictures
-/// made without a GPU (the icon); textured and text triangles are skipped.
+/// each pixel's centre, with the plain shader's coverage for shaded corners (strokes, fringes, round shapes);
+/// <see cref="Downsample"/> averages blocks of pixels into the picture. For small pictures made without a GPU (the
+/// icon) and for checking what the shader covers; textured and text triangles are skipped.
 /// </summary>
 public sealed class TriangleRaster(int width, int height) : IGeometrySink
 {
@@ -45,16 +46,25 @@ public sealed class TriangleRaster(int width, int height) : IGeometrySink
                 float w2 = Edge(a.X, a.Y, b.X, b.Y, px, py) * sign;
                 if (w0 < 0 || w1 < 0 || w2 < 0) continue;
                 // Triangles of one shape share a colour; take the first corner's.
-                Blend((y * width + x) * 4, a.Rgba);
+                float cover = a.Fade == 0 ? 1f : Cover(a, b, c, w0, w1, w2);
+                if (cover > 0f) Blend((y * width + x) * 4, a.Rgba, cover);
             }
         }
     }
 
     private static float Edge(float ax, float ay, float bx, float by, float px, float py) => (bx - ax) * (py - ay) - (by - ay) * (px - ax);
 
-    private void Blend(int at, uint rgba)
+    /// <summary>The plain shader's coverage: the place interpolated, the ring and the reach the same on every corner.</summary>
+    private static float Cover(in Vertex a, in Vertex b, in Vertex c, float w0, float w1, float w2)
     {
-        float sa = (rgba >> 24) / 255f, keep = 1f - sa;
+        float sum = w0 + w1 + w2;
+        float u = (a.U * w0 + b.U * w1 + c.U * w2) / sum, v = (a.V * w0 + b.V * w1 + c.V * w2) / sum;
+        return Math.Clamp(a.Reach - MathF.Abs(MathF.Sqrt(u * u + v * v) - a.Ring), 0f, 1f);
+    }
+
+    private void Blend(int at, uint rgba, float cover)
+    {
+        float sa = (rgba >> 24) / 255f * cover, keep = 1f - sa;
         pixels[at] = (rgba & 0xFF) / 255f * sa + pixels[at] * keep;
         pixels[at + 1] = ((rgba >> 8) & 0xFF) / 255f * sa + pixels[at + 1] * keep;
         pixels[at + 2] = ((rgba >> 16) & 0xFF) / 255f * sa + pixels[at + 2] * keep;

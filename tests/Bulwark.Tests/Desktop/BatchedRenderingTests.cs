@@ -93,6 +93,71 @@ public class BatchedRenderingTests
         Assert.True(Tessellator.Segments(r * 2) >= n);
     }
 
+    /// <summary>What the plain shader covers of a frame drawn into a square canvas, in pixels.</summary>
+    private static float CoveredArea(FrameGeometry g, int size)
+    {
+        var raster = new TriangleRaster(size, size);
+        raster.Draw(g, size, size);
+        var px = raster.Downsample(1);
+        float sum = 0;
+        for (int i = 3; i < px.Length; i += 4) sum += px[i] / 255f;
+        return sum;
+    }
+
+    // Shape, exact area, most triangles it may take.
+    public static TheoryData<string, float, int> RoundShapes => new()
+    {
+        { "disc r10", MathF.PI * 100, 2 },
+        { "disc r2.5", MathF.PI * 6.25f, 2 },
+        { "ring 6-9", MathF.PI * (81 - 36), 2 },
+        { "ring 50-54 as a strip", MathF.PI * (54 * 54 - 50 * 50), 2 * Tessellator.Segments(54) },
+        { "rounded rect 40x20 r6", 800 - (4 - MathF.PI) * 36, 22 },
+        { "rounded rect 40.5x20.25 r6 at a fraction", 40.5f * 20.25f - (4 - MathF.PI) * 36, 22 },
+        { "rounded outline 40x20 r6 w2", 2 * (2 * (40 + 20) - 8 * 6 + 2 * MathF.PI * 6), 16 },
+        { "rounded outline 30x30 r15 w4 (a circle)", 4 * 2 * MathF.PI * 15, 16 },
+    };
+
+    [Theory]
+    [MemberData(nameof(RoundShapes))]
+    public void Round_shapes_are_a_few_shaded_quads_that_cover_their_area(string shape, float area, int maxTriangles)
+    {
+        var g = new FrameGeometry();
+        var t = new Tessellator(g) { Smooth = true };
+        var c = new Vector2(64, 64);
+        switch (shape)
+        {
+            case "disc r10": t.Disc(c, 10, 0xFFFFFFFF); break;
+            case "disc r2.5": t.Disc(c, 2.5f, 0xFFFFFFFF); break;
+            case "ring 6-9": t.Ring(c, 6, 9, 0xFFFFFFFF); break;
+            case "ring 50-54 as a strip": t.Ring(c, 50, 54, 0xFFFFFFFF); break;
+            case "rounded rect 40x20 r6": t.FillRoundedRect(30, 40, 40, 20, 6, 0xFFFFFFFF, fringe: true); break;
+            case "rounded rect 40.5x20.25 r6 at a fraction": t.FillRoundedRect(30.3f, 40.6f, 40.5f, 20.25f, 6, 0xFFFFFFFF, fringe: true); break;
+            case "rounded outline 40x20 r6 w2": t.StrokeRoundedRect(30, 40, 40, 20, 6, 2, 0xFFFFFFFF); break;
+            case "rounded outline 30x30 r15 w4 (a circle)": t.StrokeRoundedRect(49, 49, 30, 30, 15, 4, 0xFFFFFFFF); break;
+        }
+        Assert.InRange(g.TriangleCount, 1, maxTriangles);
+        // A fade a pixel wide either way, a ring radius or a corner off, or a quad that leaves part of it out all
+        // move the area by several percent.
+        Assert.Equal(area, CoveredArea(g, 128), MathF.Max(1f, area * 0.015f));
+    }
+
+    [Fact]
+    public void A_circle_is_soft_only_on_its_last_pixel()
+    {
+        var g = new FrameGeometry();
+        new Tessellator(g) { Smooth = true }.Disc(new Vector2(32, 32), 10, 0xFF0000FF);
+        var raster = new TriangleRaster(64, 64);
+        raster.Draw(g, 64, 64);
+        var px = raster.Downsample(1);
+        byte Alpha(int x, int y) => px[(y * 64 + x) * 4 + 3];
+        // Along a row, pixel centres 0.7, 8.5, 9.5 and 10.5 px from the centre: whole inside, the rim's pixel in
+        // part, gone half a pixel out.
+        Assert.Equal(255, Alpha(32, 32));
+        Assert.Equal(255, Alpha(40, 32));
+        Assert.InRange(Alpha(41, 32), 200, 254);
+        Assert.Equal(0, Alpha(42, 32));
+    }
+
     [Fact]
     public void Segments_split_only_where_the_texture_or_the_clip_changes()
     {
