@@ -397,9 +397,14 @@ public sealed class DrawListPlayer : IListPlayer
         var sp = screenPts.AsSpan(0, n);
         if (Visible(cmd.Color))
         {
-            tess.FillPolygon(sp, Pack(cmd.Color));
             // An outline covers the fill's edge; only bare fills need a soft edge of their own.
-            if (!outlined && Fringed(x1 - x0, y1 - y0)) tess.Fringe(sp, Pack(cmd.Color));
+            bool soft = !outlined && Fringed(x1 - x0, y1 - y0);
+            if (soft && Triangulator.IsConvex(sp)) tess.FillConvexSoft(sp, Pack(cmd.Color));
+            else
+            {
+                tess.FillPolygon(sp, Pack(cmd.Color));
+                if (soft) tess.Fringe(sp, Pack(cmd.Color));
+            }
         }
         if (outlined) tess.Stroke(sp, closed: true, Outline(in cmd), Pack(cmd.OutlineColor));
     }
@@ -439,8 +444,8 @@ public sealed class DrawListPlayer : IListPlayer
         var rim = tess.EllipsePoints(centre, rx, ry, Tessellator.Segments(MathF.Max(rx, ry)));
         if (Visible(cmd.Color))
         {
-            tess.FillFan(centre, rim, Pack(cmd.Color));
-            if (!outlined && Fringed(2 * rx, 2 * ry)) tess.Fringe(rim, Pack(cmd.Color));
+            if (!outlined && Fringed(2 * rx, 2 * ry)) tess.FillConvexSoft(rim, Pack(cmd.Color));
+            else tess.FillFan(centre, rim, Pack(cmd.Color));
         }
         if (outlined)
         {
@@ -464,8 +469,8 @@ public sealed class DrawListPlayer : IListPlayer
         if (!OnScreen(x - t, y - t, x + w + t, y + h + t)) return;
         if (Visible(cmd.Color))
         {
-            tess.FillRect(x, y, w, h, Pack(cmd.Color));
-            if (!outlined && Fringed(w, h)) tess.FringeRect(x, y, w, h, Pack(cmd.Color));
+            if (!outlined && Fringed(w, h)) tess.FillRectSoft(x, y, w, h, Pack(cmd.Color));
+            else tess.FillRect(x, y, w, h, Pack(cmd.Color));
         }
         if (outlined)
         {

@@ -379,6 +379,48 @@ public sealed class Tessellator
         }
     }
 
+    /// <summary>
+    /// A convex fill with its soft edge in one fan (Smooth only): the polygon grown by the fringe's pixel, one triangle
+    /// an edge from a point inside. Each triangle's shader place runs across its own edge, so it fades the edge as a
+    /// fringe does (half covered on the edge, gone half a pixel out) and covers the rest: n triangles where a fill and
+    /// its fringe take 3n - 2. The inside point is each triangle's last corner, whose ring and reach GL takes for the
+    /// whole triangle; the grown corners are shared.
+    /// </summary>
+    public void FillConvexSoft(ReadOnlySpan<Vector2> input, uint rgba)
+    {
+        var pts = Dedupe(input, closed: true);
+        int n = pts.Length;
+        if (n < 3) return;
+        float side = Triangulator.SignedArea(pts) > 0 ? -1f : 1f;
+        var inside = Vector2.Zero;
+        for (int i = 0; i < n; i++) inside += pts[i];
+        inside /= n;
+        var g = geometry;
+        g.Begin(n * 3, n * 3);
+        // A grown corner's place is one less than how far outside the edge it lies: 0 where the corner is mitred (a
+        // pixel outside both its edges), so both triangles share it; a sharp corner's lies less far out from each.
+        var startOffset = OuterOffset(pts, 0, side);
+        var offset = startOffset;
+        int first = -1, shared = -1;
+        float firstPlace = 0f, sharedPlace = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            int j = i + 1 == n ? 0 : i + 1;
+            var normal = Normal(pts[i], pts[j]) * side;
+            var next = j == 0 ? startOffset : OuterOffset(pts, j, side);
+            float pa = 1f - Vector2.Dot(offset, normal), pb = 1f - Vector2.Dot(next, normal);
+            int a = shared >= 0 && MathF.Abs(pa - sharedPlace) < 1e-4f ? shared : g.Add(FrameGeometry.Edge(pts[i] + offset, rgba, pa, 0f));
+            if (i == 0) { first = a; firstPlace = pa; }
+            int b = j == 0 && MathF.Abs(pb - firstPlace) < 1e-4f ? first : g.Add(FrameGeometry.Edge(pts[j] + next, rgba, pb, 0f));
+            // The inside point's distance in from this edge; coverage = that distance + 0.5 along the way out.
+            float h = MathF.Abs(Vector2.Dot(inside - pts[i], normal));
+            int c = g.Add(FrameGeometry.Round(inside, rgba, new Vector2(h + 1f, 0f), h + 1f, h + 0.5f));
+            g.Tri(a, b, c);
+            shared = b; sharedPlace = pb;
+            offset = next;
+        }
+    }
+
     /// <summary>One pixel outwards at vertex i along the mitre of its two edges (the mean normal at sharp corners).</summary>
     private static Vector2 OuterOffset(ReadOnlySpan<Vector2> pts, int i, float side)
     {
@@ -391,12 +433,11 @@ public sealed class Tessellator
         return len < 1e-6f ? nOut : mean / len;
     }
 
-    /// <summary>Fringe of an axis-aligned rectangle.</summary>
-    public void FringeRect(float x, float y, float w, float h, uint rgba)
+    /// <summary>An axis-aligned rectangle with its soft edge, as <see cref="FillConvexSoft"/> (Smooth only).</summary>
+    public void FillRectSoft(float x, float y, float w, float h, uint rgba)
     {
-        if (!Smooth) return;
         Span<Vector2> q = stackalloc Vector2[4] { new(x, y), new(x + w, y), new(x + w, y + h), new(x, y + h) };
-        Fringe(q, rgba);
+        FillConvexSoft(q, rgba);
     }
 
     private ReadOnlySpan<Vector2> Dedupe(ReadOnlySpan<Vector2> input, bool closed)

@@ -54,12 +54,12 @@ public sealed class TriangleRaster(int width, int height) : IGeometrySink
 
     private static float Edge(float ax, float ay, float bx, float by, float px, float py) => (bx - ax) * (py - ay) - (by - ay) * (px - ax);
 
-    /// <summary>The plain shader's coverage: the place interpolated, the ring and the reach the same on every corner.</summary>
+    /// <summary>The plain shader's coverage: the place interpolated, the ring and the reach the last corner's, as GL takes them.</summary>
     private static float Cover(in Vertex a, in Vertex b, in Vertex c, float w0, float w1, float w2)
     {
         float sum = w0 + w1 + w2;
         float u = (a.U * w0 + b.U * w1 + c.U * w2) / sum, v = (a.V * w0 + b.V * w1 + c.V * w2) / sum;
-        return Math.Clamp(a.Reach - MathF.Abs(MathF.Sqrt(u * u + v * v) - a.Ring), 0f, 1f);
+        return Math.Clamp(c.Reach - MathF.Abs(MathF.Sqrt(u * u + v * v) - c.Ring), 0f, 1f);
     }
 
     private void Blend(int at, uint rgba, float cover)

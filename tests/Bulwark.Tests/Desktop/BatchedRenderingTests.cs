@@ -115,6 +115,9 @@ public class BatchedRenderingTests
         { "rounded rect 40.5x20.25 r6 at a fraction", 40.5f * 20.25f - (4 - MathF.PI) * 36, 22 },
         { "rounded outline 40x20 r6 w2", 2 * (2 * (40 + 20) - 8 * 6 + 2 * MathF.PI * 6), 16 },
         { "rounded outline 30x30 r15 w4 (a circle)", 4 * 2 * MathF.PI * 15, 16 },
+        { "bare hexagon r20", 1.5f * MathF.Sqrt(3) * 400, 6 },
+        { "bare triangle", 2500, 3 },
+        { "bare rect 30.3x20.6 at a fraction", 30.3f * 20.6f, 4 },
     };
 
     [Theory]
@@ -134,6 +137,14 @@ public class BatchedRenderingTests
             case "rounded rect 40.5x20.25 r6 at a fraction": t.FillRoundedRect(30.3f, 40.6f, 40.5f, 20.25f, 6, 0xFFFFFFFF, fringe: true); break;
             case "rounded outline 40x20 r6 w2": t.StrokeRoundedRect(30, 40, 40, 20, 6, 2, 0xFFFFFFFF); break;
             case "rounded outline 30x30 r15 w4 (a circle)": t.StrokeRoundedRect(49, 49, 30, 30, 15, 4, 0xFFFFFFFF); break;
+            case "bare hexagon r20":
+                var hex = new Vector2[6];
+                for (int i = 0; i < 6; i++) hex[i] = c + 20 * new Vector2(MathF.Cos(i * MathF.PI / 3), MathF.Sin(i * MathF.PI / 3));
+                t.FillConvexSoft(hex, 0xFFFFFFFF);
+                break;
+            // Clockwise on screen, with a sharp corner: half of 100 x 50.
+            case "bare triangle": t.FillConvexSoft(new Vector2[] { new(10, 20), new(110, 20), new(30, 70) }, 0xFFFFFFFF); break;
+            case "bare rect 30.3x20.6 at a fraction": t.FillRectSoft(10.4f, 12.7f, 30.3f, 20.6f, 0xFFFFFFFF); break;
         }
         Assert.InRange(g.TriangleCount, 1, maxTriangles);
         // A fade a pixel wide either way, a ring radius or a corner off, or a quad that leaves part of it out all
