@@ -7,8 +7,8 @@ namespace Bulwark.Desktop.Rendering;
 /// Sends a frame's geometry to the GPU through rlgl: the whole vertex and index arrays are uploaded into one pair of
 /// buffers (two pairs, used in turn so a frame never waits on the buffers the last one still draws from) and drawn
 /// with one indexed draw call per segment (a texture, clip or batch change). One small shader draws plain colours,
-/// soft edges, round shapes (a circle is one quad whose edge the shader fades), textures and text; runs without a texture go through a plain-colour one, because a software
-/// rasteriser runs every branch of a shader for every pixel.
+/// soft edges, round shapes (a circle is one quad whose edge the shader fades), textures and text; runs without a
+/// texture go through a plain-colour one, because a software rasteriser runs every branch of a shader for every pixel.
 /// </summary>
 public sealed unsafe class GpuStream : IGeometrySink, IDisposable
 {
