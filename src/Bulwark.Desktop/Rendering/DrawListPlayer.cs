@@ -351,24 +351,47 @@ public sealed class DrawListPlayer : IListPlayer
     }
 
     /// <summary>Outlines of this many points or more (ellipses, rounded parts of figures) are thinned on screen.</summary>
-    public const int DecimateFrom = 12;
+    public const int DecimateFrom = 6;
 
-    /// <summary>Points closer than this (pixels) to the last one kept are dropped: a small figure part needs no 22-point ellipse.</summary>
-    public const float MinSpacing = 2f;
+    /// <summary>
+    /// Points whose outline without them strays less than this (pixels) from them are dropped: a small figure part
+    /// needs no 22-point ellipse. The circles' own chord error is a little more.
+    /// </summary>
+    public const float MaxDeviation = 0.35f;
 
-    /// <summary>Drops crowded points of the screen outline in place; returns the points left (never under 6).</summary>
+    /// <summary>
+    /// Drops points of the screen outline in place while every point dropped since the last one kept stays within
+    /// <see cref="MaxDeviation"/> of the straight line that replaces them; returns the points left (never under 3).
+    /// Points are only ever moved down to places already read, so the ones still to look at stay where they were.
+    /// </summary>
     private int Decimate(int n)
     {
-        const float min2 = MinSpacing * MinSpacing;
-        int kept = 1;
+        int kept = 1, anchor = 0;
         for (int i = 1; i < n; i++)
         {
-            if (Vector2.DistanceSquared(screenPts[i], screenPts[kept - 1]) < min2) continue;
+            // Dropping i leaves the points kept so far and those after it.
+            bool enough = kept + (n - i - 1) >= 3;
+            var next = screenPts[i + 1 == n ? 0 : i + 1];
+            if (enough && AllNear(screenPts[kept - 1], next, anchor + 1, i)) continue;
             screenPts[kept++] = screenPts[i];
+            anchor = i;
         }
-        // The seam between the last point kept and the first.
-        while (kept > 3 && Vector2.DistanceSquared(screenPts[kept - 1], screenPts[0]) < min2) kept--;
-        return kept >= 6 ? kept : n;
+        return kept;
+    }
+
+    /// <summary>Whether the points first..last (original places) all lie within MaxDeviation of the segment a-b.</summary>
+    private bool AllNear(Vector2 a, Vector2 b, int first, int last)
+    {
+        const float max2 = MaxDeviation * MaxDeviation;
+        var ab = b - a;
+        float len2 = ab.LengthSquared();
+        for (int j = first; j <= last; j++)
+        {
+            var ap = screenPts[j] - a;
+            float t = len2 < 1e-12f ? 0f : Math.Clamp(Vector2.Dot(ap, ab) / len2, 0f, 1f);
+            if (Vector2.DistanceSquared(ap, ab * t) > max2) return false;
+        }
+        return true;
     }
 
     private bool Fringed(float w, float h) => tess.Smooth && MathF.Min(w, h) >= Tessellator.FringeMinSize;

@@ -94,10 +94,12 @@ public class BatchedRenderingTests
     }
 
     /// <summary>What the plain shader covers of a frame drawn into a square canvas, in pixels.</summary>
-    private static float CoveredArea(FrameGeometry g, int size)
+    private static float CoveredArea(FrameGeometry g, int size) => CoveredArea(g, size, size);
+
+    private static float CoveredArea(FrameGeometry g, int w, int h)
     {
-        var raster = new TriangleRaster(size, size);
-        raster.Draw(g, size, size);
+        var raster = new TriangleRaster(w, h);
+        raster.Draw(g, w, h);
         var px = raster.Downsample(1);
         float sum = 0;
         for (int i = 3; i < px.Length; i += 4) sum += px[i] / 255f;
@@ -260,6 +262,42 @@ public class BatchedRenderingTests
         Assert.Equal(2, player.LastTriangles);
         Assert.Equal(1, player.LastDrawCalls);
         Assert.Equal(0, player.Geometry.VertexCount);
+    }
+
+    [Theory]
+    // Radius (px), points given: a small ellipse part loses most of its points, a large one keeps what it needs.
+    [InlineData(6f, 24)]
+    [InlineData(12f, 24)]
+    [InlineData(40f, 48)]
+    public void Crowded_outline_points_are_dropped_only_where_the_outline_stays_within_a_third_of_a_pixel(float r, int points)
+    {
+        var ring = new Vector2[points];
+        for (int i = 0; i < points; i++)
+            ring[i] = new Vector2(64 + r * MathF.Cos(i * MathF.Tau / points), 64 + r * MathF.Sin(i * MathF.Tau / points));
+        var player = new DrawListPlayer(new CountingGlyphs()) { Smooth = true };
+        var list = new DrawList();
+        list.Polygon(ring, EColor.White);
+        // Canvas units at 1280 x 720 are window pixels.
+        player.DrawScreen(list, 1280, 720);
+        // The outline moves in by at most the deviation allowed, so the area shrinks by at most that band, and the
+        // points left are about as many as a circle's chord error asks for (one triangle an edge).
+        float exact = 0.5f * points * r * r * MathF.Sin(MathF.Tau / points);
+        float band = DrawListPlayer.MaxDeviation * MathF.Tau * r;
+        Assert.InRange(CoveredArea(player.Geometry, 1280, 720), exact - band, exact + MathF.Max(1f, exact * 0.015f));
+        int needed = (int)MathF.Ceiling(MathF.PI / MathF.Acos(1 - DrawListPlayer.MaxDeviation / r));
+        Assert.InRange(player.Geometry.TriangleCount, Math.Min(needed, points), Math.Min(2 * needed, points));
+    }
+
+    [Fact]
+    public void Points_on_a_straight_edge_go_and_the_corners_stay()
+    {
+        var player = new DrawListPlayer(new CountingGlyphs()) { Smooth = true };
+        var list = new DrawList();
+        // A square with a point in the middle of every side: eight points, four corners.
+        list.Polygon(new Vector2[] { new(20, 20), new(60, 20), new(100, 20), new(100, 60), new(100, 100), new(60, 100), new(20, 100), new(20, 60) }, EColor.White);
+        player.DrawScreen(list, 1280, 720);
+        Assert.Equal(4, player.Geometry.TriangleCount);
+        Assert.Equal(6400, CoveredArea(player.Geometry, 1280, 720), 2f);
     }
 
     [Fact]
