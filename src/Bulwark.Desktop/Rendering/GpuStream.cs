@@ -9,6 +9,7 @@ namespace Bulwark.Desktop.Rendering;
 /// with one indexed draw call per segment (a texture, clip or batch change). One small shader draws plain colours,
 /// soft edges, round shapes (a circle is one quad whose edge the shader fades), textures and text; runs without a
 /// texture go through a plain-colour one, because a software rasteriser runs every branch of a shader for every pixel.
+/// A shape has one colour, so colours are flat (not interpolated at every pixel), as are a shape's ring and reach.
 /// </summary>
 public sealed unsafe class GpuStream : IGeometrySink, IDisposable
 {
@@ -28,7 +29,7 @@ public sealed unsafe class GpuStream : IGeometrySink, IDisposable
 
     private const string VertexShader = VertexInputs + """
         out vec2 fragTexCoord;
-        out vec4 fragColor;
+        flat out vec4 fragColor;
         flat out vec4 fragOutline;
         flat out vec4 fragParams;
         flat out vec2 fragShape;
@@ -46,7 +47,7 @@ public sealed unsafe class GpuStream : IGeometrySink, IDisposable
     private const string FragmentShader = """
         #version 330
         in vec2 fragTexCoord;
-        in vec4 fragColor;
+        flat in vec4 fragColor;
         flat in vec4 fragOutline;
         flat in vec4 fragParams;
         flat in vec2 fragShape;
@@ -87,7 +88,7 @@ public sealed unsafe class GpuStream : IGeometrySink, IDisposable
     private const string PlainVertexShader = VertexInputs + """
         out vec2 fragPlace;
         flat out vec2 fragShape;
-        out vec4 fragColor;
+        flat out vec4 fragColor;
         void main()
         {
             // Fills cover their pixels whole; strokes and round shapes carry their place, ring and reach.
@@ -103,7 +104,7 @@ public sealed unsafe class GpuStream : IGeometrySink, IDisposable
         #version 330
         in vec2 fragPlace;
         flat in vec2 fragShape;
-        in vec4 fragColor;
+        flat in vec4 fragColor;
         out vec4 finalColor;
         void main()
         {
