@@ -102,7 +102,7 @@ public class Image : Graphic
                 break;
             }
             case FillMethod.Radial360:
-                DrawPie(ctx.List, r, c);
+                DrawPie(ctx.List, r, c, cornerRadius > 0f ? MathF.Min(cornerRadius * paint.PixelScale, MathF.Min(r.width, r.height) * 0.5f) : 0f);
                 break;
         }
     }
@@ -152,8 +152,8 @@ public class Image : Graphic
         DrawWhole(ctx.List, part, c, in paint);
     }
 
-    /// <summary>A pie clipped to the rectangle, centre first so a fan from the first point fills it.</summary>
-    private void DrawPie(DrawList list, Rect r, Color c)
+    /// <summary>A pie clipped to the rectangle (rounded by the corner radius), centre first so a fan from the first point fills it.</summary>
+    private void DrawPie(DrawList list, Rect r, Color c, float cornerRadius)
     {
         int origin = fillOrigin < 0 ? Radial360Top : fillOrigin;
         float startDeg = origin switch { Radial360Bottom => 270f, Radial360Right => 0f, Radial360Left => 180f, _ => 90f };
@@ -166,6 +166,11 @@ public class Image : Graphic
         if (fillRound)
         {
             DrawRoundPie(list, centre, hw, hh, startDeg, dir, sweep, c);
+            return;
+        }
+        if (cornerRadius > 0f)
+        {
+            DrawRoundedRectPie(list, centre, hw, hh, cornerRadius, startDeg, dir, sweep, c);
             return;
         }
 
@@ -207,6 +212,36 @@ public class Image : Graphic
             pts[n++] = new Vector2(centre.X + MathF.Cos(a) * hw, centre.Y + MathF.Sin(a) * hh);
         }
         list.Polygon(pts[..n], c);
+    }
+
+    /// <summary>
+    /// A pie inside a rounded rectangle (a cooldown over a rounded card): points where rays at even steps of the
+    /// sweep leave the rectangle, on its corner arcs where they pass a corner, so the pie never shows past the card.
+    /// </summary>
+    private static void DrawRoundedRectPie(DrawList list, Vector2 centre, float hw, float hh, float radius, float startDeg, float dir, float sweep, Color c)
+    {
+        const int FullSteps = 96;
+        int steps = Math.Max(1, (int)MathF.Ceiling(FullSteps * sweep / 360f));
+        Span<Vector2> pts = stackalloc Vector2[FullSteps + 2];
+        int n = 0;
+        pts[n++] = centre;
+        for (int i = 0; i <= steps; i++) pts[n++] = RoundedEdge(centre, hw, hh, radius, startDeg + dir * sweep * i / steps);
+        list.Polygon(pts[..n], c);
+    }
+
+    /// <summary>Where a ray from the centre leaves a rectangle whose corners are rounded by the radius.</summary>
+    private static Vector2 RoundedEdge(Vector2 centre, float hw, float hh, float radius, float deg)
+    {
+        var hit = Edge(centre, hw, hh, deg);
+        var rel = hit - centre;
+        float ix = hw - radius, iy = hh - radius;
+        if (MathF.Abs(rel.X) <= ix || MathF.Abs(rel.Y) <= iy) return hit;
+        // Past a corner's arc: meet the corner's circle instead (the far root of |d t - k| = radius).
+        float a = deg * Mathf.Deg2Rad;
+        var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+        var k = new Vector2(MathF.CopySign(ix, rel.X), MathF.CopySign(iy, rel.Y));
+        float b = Vector2.Dot(d, k), disc = b * b - (k.LengthSquared() - radius * radius);
+        return disc < 0f ? hit : centre + d * (b + MathF.Sqrt(disc));
     }
 
     private static Vector2 Edge(Vector2 centre, float hw, float hh, float deg)

@@ -106,6 +106,37 @@ public class UiDrawingTests
         Assert.Equal(centre.Y + MathF.Sin(a) * 30f, pts[^1].Y, 2);
     }
 
+    [Theory]
+    [InlineData(0.3f)]
+    [InlineData(0.75f)]
+    [InlineData(0.99f)]
+    public void A_radial_fill_with_rounded_corners_stays_inside_them_and_still_reaches_the_edges(float amount)
+    {
+        var kit = new UiTestKit();
+        var img = kit.Box("Cooldown", new(500, 400), new(120, 140));
+        img.type = ImageType.Filled;
+        img.fillMethod = FillMethod.Radial360;
+        img.cornerRadius = 16f;
+        img.fillAmount = amount;
+        var list = kit.DrawScreen();
+        var poly = Assert.Single(UiTestKit.Of(list, DrawKind.Polygon));
+        var pts = list.Points.Slice(poly.PointStart, poly.PointCount).ToArray();
+        var centre = pts[0];
+        float ix = 60f - 16f, iy = 70f - 16f;
+        bool reachedEdge = false;
+        for (int i = 1; i < pts.Length; i++)
+        {
+            // Distance from the rounded rectangle's inner box: at most the radius (inside), and on it for a ray's end.
+            float qx = MathF.Max(MathF.Abs(pts[i].X - centre.X) - ix, 0f), qy = MathF.Max(MathF.Abs(pts[i].Y - centre.Y) - iy, 0f);
+            float outside = MathF.Sqrt(qx * qx + qy * qy) - 16f;
+            Assert.True(outside <= 0.01f, $"point {i} {pts[i]} lies {outside} px past the rounded corner");
+            Assert.Equal(0f, outside, 2);
+            reachedEdge |= qx > 1f && qy > 1f;
+        }
+        // Every point is on the outline, and a sweep that passes a corner follows its arc.
+        if (amount > 0.2f) Assert.True(reachedEdge);
+    }
+
     [Fact]
     public void Subtrees_draw_in_sibling_order_with_group_alpha_and_hidden_objects_skipped()
     {
