@@ -111,14 +111,6 @@ public sealed class Tessellator
         g.Tri(c, prev, first);
     }
 
-    public void FillCircle(Vector2 centre, float radius, uint rgba) => FillEllipse(centre, radius, radius, rgba);
-
-    public void FillEllipse(Vector2 centre, float rx, float ry, uint rgba)
-    {
-        var rim = EllipsePoints(centre, rx, ry, Segments(MathF.Max(rx, ry)));
-        FillFan(centre, rim, rgba);
-    }
-
     /// <summary>Points of an ellipse in the scratch ring buffer (valid until the next call).</summary>
     public ReadOnlySpan<Vector2> EllipsePoints(Vector2 centre, float rx, float ry, int n)
     {
