@@ -27,6 +27,13 @@ public sealed unsafe class GpuStream : IGeometrySink, IDisposable
 
         """;
 
+    // Both fragment shaders cover strokes and round shapes alike: reach - |distance from the centre - ring|, clamped.
+    private const string FragmentStart = """
+        #version 330
+        float cover(vec2 place, vec2 shape) { return clamp(shape.y - abs(length(place) - shape.x), 0.0, 1.0); }
+
+        """;
+
     private const string VertexShader = VertexInputs + """
         out vec2 fragTexCoord;
         flat out vec4 fragColor;
@@ -44,8 +51,7 @@ public sealed unsafe class GpuStream : IGeometrySink, IDisposable
         }
         """;
 
-    private const string FragmentShader = """
-        #version 330
+    private const string FragmentShader = FragmentStart + """
         in vec2 fragTexCoord;
         flat in vec4 fragColor;
         flat in vec4 fragOutline;
@@ -60,7 +66,7 @@ public sealed unsafe class GpuStream : IGeometrySink, IDisposable
             {
                 vec4 c = fragColor;
                 // Strokes and round shapes: coverage falls from 1 to 0 over the last pixel of their reach.
-                if (fragParams.z > 0.5) c.a *= clamp(fragShape.y - abs(length(fragTexCoord) - fragShape.x), 0.0, 1.0);
+                if (fragParams.z > 0.5) c.a *= cover(fragTexCoord, fragShape);
                 finalColor = c;
             }
             else if (mode == 1) finalColor = texture(texture0, fragTexCoord) * fragColor;
@@ -100,15 +106,14 @@ public sealed unsafe class GpuStream : IGeometrySink, IDisposable
         }
         """;
 
-    private const string PlainFragmentShader = """
-        #version 330
+    private const string PlainFragmentShader = FragmentStart + """
         in vec2 fragPlace;
         flat in vec2 fragShape;
         flat in vec4 fragColor;
         out vec4 finalColor;
         void main()
         {
-            finalColor = vec4(fragColor.rgb, fragColor.a * clamp(fragShape.y - abs(length(fragPlace) - fragShape.x), 0.0, 1.0));
+            finalColor = vec4(fragColor.rgb, fragColor.a * cover(fragPlace, fragShape));
         }
         """;
 

@@ -143,6 +143,19 @@ public sealed class Tessellator
         g.Quad(a, b, c, d);
     }
 
+    /// <summary>The square reaching <paramref name="extent"/> from the centre each way as one round patch.</summary>
+    private void RoundSquare(Vector2 centre, float extent, float ring, float reach, uint rgba) =>
+        RoundPatch(centre, centre.X - extent, centre.Y - extent, centre.X + extent, centre.Y + extent, ring, reach, rgba);
+
+    /// <summary>A rounded rectangle's four corners, each a patch from its arc's centre (left/right x, top/bottom y) outwards.</summary>
+    private void RoundCorners(float cl, float cr, float ct, float cb, float extent, float ring, float reach, uint rgba)
+    {
+        RoundPatch(new(cl, ct), cl - extent, ct - extent, cl, ct, ring, reach, rgba);
+        RoundPatch(new(cr, ct), cr, ct - extent, cr + extent, ct, ring, reach, rgba);
+        RoundPatch(new(cr, cb), cr, cb, cr + extent, cb + extent, ring, reach, rgba);
+        RoundPatch(new(cl, cb), cl - extent, cb, cl, cb + extent, ring, reach, rgba);
+    }
+
     private static Vertex RoundCorner(Vector2 centre, float x, float y, float ring, float reach, uint rgba)
     {
         var p = new Vector2(x, y);
@@ -158,8 +171,7 @@ public sealed class Tessellator
             FillFan(centre, EllipsePoints(centre, radius, radius, Segments(radius)), rgba);
             return;
         }
-        float e = radius + 1f;
-        RoundPatch(centre, centre.X - e, centre.Y - e, centre.X + e, centre.Y + e, 0f, radius + 0.5f, rgba);
+        RoundSquare(centre, radius + 1f, 0f, radius + 0.5f, rgba);
     }
 
     /// <summary>
@@ -174,12 +186,8 @@ public sealed class Tessellator
         FillRect(x, y + r, r, h - 2 * r, rgba);
         FillRect(x1 - r, y + r, r, h - 2 * r, rgba);
         // Each corner from its arc's centre outwards, a pixel past the edge for the fade.
-        float e = r + 1f, reach = r + 0.5f;
         float cl = x + r, cr = x1 - r, ct = y + r, cb = y1 - r;
-        RoundPatch(new(cl, ct), cl - e, ct - e, cl, ct, 0f, reach, rgba);
-        RoundPatch(new(cr, ct), cr, ct - e, cr + e, ct, 0f, reach, rgba);
-        RoundPatch(new(cr, cb), cr, cb, cr + e, cb + e, 0f, reach, rgba);
-        RoundPatch(new(cl, cb), cl - e, cb, cl, cb + e, 0f, reach, rgba);
+        RoundCorners(cl, cr, ct, cb, r + 1f, 0f, r + 0.5f, rgba);
         if (!fringe) return;
         EdgeBand(new(cl, y), new(cr, y), new(0, -1), rgba);
         EdgeBand(new(x1, ct), new(x1, cb), new(1, 0), rgba);
@@ -199,11 +207,8 @@ public sealed class Tessellator
         Line(new(x1, ct), new(x1, cb), width, rgba);
         Line(new(cr, y1), new(cl, y1), width, rgba);
         Line(new(x, cb), new(x, ct), width, rgba);
-        float reach = width * 0.5f + 0.5f, e = r + reach;
-        RoundPatch(new(cl, ct), cl - e, ct - e, cl, ct, r, reach, rgba);
-        RoundPatch(new(cr, ct), cr, ct - e, cr + e, ct, r, reach, rgba);
-        RoundPatch(new(cr, cb), cr, cb, cr + e, cb + e, r, reach, rgba);
-        RoundPatch(new(cl, cb), cl - e, cb, cl, cb + e, r, reach, rgba);
+        float reach = width * 0.5f + 0.5f;
+        RoundCorners(cl, cr, ct, cb, r + reach, r, reach, rgba);
     }
 
     /// <summary>A fringe's band along one straight edge from a to b, a pixel wide on the outward side.</summary>
@@ -225,11 +230,10 @@ public sealed class Tessellator
         if (outer <= inner) return;
         if (Smooth && outer <= RoundRingMax)
         {
-            float e = outer + 1f;
             // Nothing inside: a disc, which the band's formula would leave dim at the centre.
             float ring = inner <= 0 ? 0f : (inner + outer) * 0.5f;
             float fade = inner <= 0 ? outer + 0.5f : (outer - inner) * 0.5f + 0.5f;
-            RoundPatch(centre, centre.X - e, centre.Y - e, centre.X + e, centre.Y + e, ring, fade, rgba);
+            RoundSquare(centre, outer + 1f, ring, fade, rgba);
             return;
         }
         int n = Segments(outer);

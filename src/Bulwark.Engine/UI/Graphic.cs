@@ -163,14 +163,9 @@ public class Image : Graphic
         float hw = r.width * 0.5f, hh = r.height * 0.5f;
         if (hw <= 0 || hh <= 0) return;
 
-        if (fillRound)
+        if (fillRound || cornerRadius > 0f)
         {
-            DrawRoundPie(list, centre, hw, hh, startDeg, dir, sweep, c);
-            return;
-        }
-        if (cornerRadius > 0f)
-        {
-            DrawRoundedRectPie(list, centre, hw, hh, cornerRadius, startDeg, dir, sweep, c);
+            DrawSteppedPie(list, centre, hw, hh, onEllipse: fillRound, cornerRadius, startDeg, dir, sweep, c);
             return;
         }
 
@@ -199,33 +194,26 @@ public class Image : Graphic
         list.Polygon(pts[..n], c);
     }
 
-    private static void DrawRoundPie(DrawList list, Vector2 centre, float hw, float hh, float startDeg, float dir, float sweep, Color c)
+    /// <summary>
+    /// A pie through points at even steps of the sweep: on the inscribed ellipse (a round fill), or where the step's
+    /// ray leaves the rectangle rounded by the corner radius (a cooldown over a rounded card: on the corner arcs where
+    /// it passes a corner, so the pie never shows past the card).
+    /// </summary>
+    private static void DrawSteppedPie(DrawList list, Vector2 centre, float hw, float hh, bool onEllipse, float cornerRadius, float startDeg, float dir, float sweep, Color c)
     {
-        const int FullSteps = 48;
-        int steps = Math.Max(1, (int)MathF.Ceiling(FullSteps * sweep / 360f));
-        Span<Vector2> pts = stackalloc Vector2[FullSteps + 2];
+        // A rounded rectangle's corners turn within a few degrees of the centre's view: finer steps follow them.
+        int fullSteps = onEllipse ? 48 : 96;
+        int steps = Math.Max(1, (int)MathF.Ceiling(fullSteps * sweep / 360f));
+        Span<Vector2> pts = stackalloc Vector2[fullSteps + 2];
         int n = 0;
         pts[n++] = centre;
         for (int i = 0; i <= steps; i++)
         {
-            float a = (startDeg + dir * sweep * i / steps) * Mathf.Deg2Rad;
+            float deg = startDeg + dir * sweep * i / steps;
+            if (!onEllipse) { pts[n++] = RoundedEdge(centre, hw, hh, cornerRadius, deg); continue; }
+            float a = deg * Mathf.Deg2Rad;
             pts[n++] = new Vector2(centre.X + MathF.Cos(a) * hw, centre.Y + MathF.Sin(a) * hh);
         }
-        list.Polygon(pts[..n], c);
-    }
-
-    /// <summary>
-    /// A pie inside a rounded rectangle (a cooldown over a rounded card): points where rays at even steps of the
-    /// sweep leave the rectangle, on its corner arcs where they pass a corner, so the pie never shows past the card.
-    /// </summary>
-    private static void DrawRoundedRectPie(DrawList list, Vector2 centre, float hw, float hh, float radius, float startDeg, float dir, float sweep, Color c)
-    {
-        const int FullSteps = 96;
-        int steps = Math.Max(1, (int)MathF.Ceiling(FullSteps * sweep / 360f));
-        Span<Vector2> pts = stackalloc Vector2[FullSteps + 2];
-        int n = 0;
-        pts[n++] = centre;
-        for (int i = 0; i <= steps; i++) pts[n++] = RoundedEdge(centre, hw, hh, radius, startDeg + dir * sweep * i / steps);
         list.Polygon(pts[..n], c);
     }
 
